@@ -7,8 +7,8 @@ namespace Phom.Tests.Platform.Services;
 
 public partial class LocalisationTests
 {
-    // Keys are named by screen: ThongBao_, FreeChip_, Poupup_ and our own screen labels.
-    [GeneratedRegex("\"((?:ThongBao|FreeChip|Poupup|CaiDat|ThongTin|Chung|SanhCho|ChonCuoc|Phong|KetQua|HuongDan)_[A-Za-z0-9_]+)\"")]
+    // Message keys written as literals anywhere in the code (our own labels go through TextKeys).
+    [GeneratedRegex("\"((?:ThongBao|FreeChip|Poupup)_[A-Za-z0-9_]+)\"")]
     private static partial Regex KeyLiteral();
 
     // A literal handed straight to the table: Localisation.Text("...") or Localisation.Format("...", ...).
