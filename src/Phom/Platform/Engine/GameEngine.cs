@@ -164,7 +164,11 @@ public sealed class GameEngine
     {
         ArgumentNullException.ThrowIfNull(action);
         _posted.Enqueue(action);
+        WorkPosted?.Invoke();
     }
+
+    /// <summary>Raised, on the posting thread, after <see cref="Post"/> queued work; a sleeping host wakes up on it.</summary>
+    public event Action? WorkPosted;
 
     // ---- input ----
 
@@ -187,7 +191,7 @@ public sealed class GameEngine
     /// <summary>Queues the device back key (Escape on the desktop) for the next frame.</summary>
     public void PressBack() => _input.Add(new InputEvent(InputKind.Back, default, null, false));
 
-    /// <summary>Queues a key press by name (for keyboard shortcuts) for the next frame.</summary>
+    /// <summary>Queues a key press by name for the next frame, for keyboard shortcuts: "A" to "Z", "0" to "9", "Space", "Enter", "Tab".</summary>
     public void PressKey(string key) => _input.Add(new InputEvent(InputKind.Key, default, key, false));
 
     /// <summary>Queues the app going to the background (true) or returning (false); behaviours hear it at the start of the next frame.</summary>
@@ -473,6 +477,17 @@ public sealed class GameEngine
             if (ReferenceEquals(c.Owner, owner) && c.Method.Equals(method)) c.IsPending = false;
     }
 
+    /// <summary>Cancels the pending calls made by <paramref name="owner"/> of any method named <paramref name="methodName"/>.</summary>
+    public void CancelInvoke(object owner, string methodName)
+    {
+        foreach (var c in _calls)
+            if (ReferenceEquals(c.Owner, owner) && c.MethodName == methodName) c.IsPending = false;
+    }
+
+    /// <summary>True when <paramref name="owner"/> has a pending call of a method named <paramref name="methodName"/>.</summary>
+    public bool IsInvoking(object owner, string methodName) =>
+        _calls.Any(c => c.IsPending && ReferenceEquals(c.Owner, owner) && c.MethodName == methodName && IsAlive(owner));
+
     /// <summary>Cancels every pending call made by <paramref name="owner"/> and no other; safe from anywhere, also from inside a routine or a delayed call.</summary>
     public void CancelInvokes(object owner)
     {
@@ -651,9 +666,9 @@ public sealed class GameEngine
     /// </summary>
     public bool IsBusy =>
         LastFrameHadActivity || _input.Count > 0 || !_posted.IsEmpty || _pendingScene != null || _pendingAnchors.Count > 0
-        || _behaviours.Any(e => !e.Started)
+        || _behaviours.Any(e => !e.Started && e.Behaviour.SceneObject.ActiveInHierarchy)
         || (_timeScale > 0 && _tweens.Any(t => t.IsRunning))
-        || _routines.Any(r => r.IsRunning && r.WaitKind != Wait.Kind.Seconds);
+        || _routines.Any(r => r.IsRunning && r.WaitKind is Wait.Kind.Frame or Wait.Kind.Until);
 
     /// <summary>
     /// Real seconds from now until the earliest routine wait or delayed call falls due, 0 when <see cref="IsBusy"/>,
@@ -680,6 +695,7 @@ public sealed class GameEngine
     private static bool IsAlive(object owner) => owner switch
     {
         SceneObject o => !o.IsDestroyed,
+        Behaviour b => b.AttachedObject is not { IsDestroyed: true },
         IBehaviour b => b.SceneObject is not { IsDestroyed: true },
         _ => true,
     };

@@ -224,6 +224,9 @@ public class TimingTests
     public void The_engine_reports_the_next_due_time_so_an_idle_host_can_sleep()
     {
         var (host, owner) = NewHost();
+        var hiddenDialog = host.Engine.CreateObject("popup");
+        hiddenDialog.Add(new Probe());
+        hiddenDialog.SetActive(false); // never started, but nothing to do either
         host.Step(2);
         Assert.False(host.Engine.IsBusy);
         Assert.Null(host.Engine.SecondsUntilNextDue);
