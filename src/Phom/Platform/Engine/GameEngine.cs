@@ -48,6 +48,9 @@ public sealed class GameEngine
     /// <summary>Scaled time since the engine started, in microseconds: what waits, delayed calls and tweens run on.</summary>
     public long TimeMicros { get; private set; }
 
+    /// <summary>Real time of the current frame step, in microseconds.</summary>
+    public long RealDeltaMicros { get; private set; }
+
     /// <summary>Scaled time of the current frame step, in microseconds.</summary>
     public long DeltaMicros { get; private set; }
 
@@ -367,6 +370,7 @@ public sealed class GameEngine
             var ready = r.WaitKind switch
             {
                 Wait.Kind.Seconds => TimeMicros >= r.DueMicros,
+                Wait.Kind.RealSeconds => RealTimeMicros >= r.DueMicros,
                 Wait.Kind.Until => Evaluate(r),
                 null when r.Awaited != null => !r.Awaited.IsRunning,
                 _ => true,
@@ -430,7 +434,7 @@ public sealed class GameEngine
             {
                 case Wait w:
                     r.WaitKind = w.WaitKind;
-                    r.DueMicros = TimeMicros + w.Micros;
+                    r.DueMicros = (w.WaitKind == Wait.Kind.RealSeconds ? RealTimeMicros : TimeMicros) + w.Micros;
                     r.Condition = w.Condition;
                     return;
                 case IEnumerator nested:
@@ -633,6 +637,7 @@ public sealed class GameEngine
         {
             FrameCount++;
             RealTimeMicros += realDeltaMicros;
+            RealDeltaMicros = realDeltaMicros;
             DeltaMicros = (long)Math.Round(realDeltaMicros * _timeScale);
             TimeMicros += DeltaMicros;
 
@@ -672,21 +677,25 @@ public sealed class GameEngine
 
     /// <summary>
     /// Real seconds from now until the earliest routine wait or delayed call falls due, 0 when <see cref="IsBusy"/>,
-    /// or null when nothing is scheduled (or time is frozen): the host may sleep until input arrives.
+    /// or null when nothing is scheduled (scaled waits and calls do not count while time is frozen): the host may sleep until input arrives.
     /// </summary>
     public double? SecondsUntilNextDue
     {
         get
         {
             if (IsBusy) return 0;
-            if (_timeScale <= 0) return null;
-            long? next = null;
+            double? next = null;
+            void Consider(double seconds) => next = Math.Min(next ?? double.MaxValue, Math.Max(0, seconds));
             foreach (var r in _routines)
-                if (r.IsRunning && r.WaitKind == Wait.Kind.Seconds && IsAlive(r.Owner)) next = Math.Min(next ?? long.MaxValue, r.DueMicros);
-            foreach (var c in _calls)
-                if (c.IsPending && IsAlive(c.Owner)) next = Math.Min(next ?? long.MaxValue, c.DueMicros);
-            if (next == null) return null;
-            return Math.Max(0, Units.ToSeconds(next.Value - TimeMicros) / _timeScale);
+            {
+                if (!r.IsRunning || !IsAlive(r.Owner)) continue;
+                if (r.WaitKind == Wait.Kind.RealSeconds) Consider(Units.ToSeconds(r.DueMicros - RealTimeMicros));
+                else if (r.WaitKind == Wait.Kind.Seconds && _timeScale > 0) Consider(Units.ToSeconds(r.DueMicros - TimeMicros) / _timeScale);
+            }
+            if (_timeScale > 0)
+                foreach (var c in _calls)
+                    if (c.IsPending && IsAlive(c.Owner)) Consider(Units.ToSeconds(c.DueMicros - TimeMicros) / _timeScale);
+            return next;
         }
     }
 

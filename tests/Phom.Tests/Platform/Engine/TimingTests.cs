@@ -71,9 +71,18 @@ public class TimingTests
         var y = moved.LocalPosition.Y;
 
         host.Engine.TimeScale = 0;
+        IEnumerator Overlay()
+        {
+            yield return Wait.RealSeconds(2);
+            log.Add("overlay");
+        }
+        owner.StartRoutine(Overlay());
+        Assert.InRange(host.Engine.SecondsUntilNextDue!.Value, 0, 2); // only the real-time wait counts
         host.Advance(10);
-        Assert.Empty(log);
+        Assert.Equal(["overlay"], log);
+        log.Clear();
         Assert.Equal(y, moved.LocalPosition.Y);
+        host.Step();
         Assert.Null(host.Engine.SecondsUntilNextDue);
 
         host.Engine.TimeScale = 1;
