@@ -25,9 +25,9 @@ internal sealed class GalleryScene : IFrameSource
     }
 
     public int Page { get; set; }
-    public const int Pages = 2;
+    public const int Pages = 3;
 
-    public string Name => Page == 0 ? "gallery-cards" : "gallery-art";
+    public string Name => Page switch { 0 => "gallery-cards", 1 => "gallery-art", _ => "gallery-close-up" };
     public bool Busy => false;
     public double? SecondsToNextDue => null;
     public long Signature => _canvas.Signature() ^ Page;
@@ -64,7 +64,7 @@ internal sealed class GalleryScene : IFrameSource
     private void Build()
     {
         _canvas.Picture(PictureNames.Background, At(0, 0), new Vector2(_canvasWidth, 640), -100);
-        if (Page == 0) Cards(); else Rest();
+        if (Page == 0) Cards(); else if (Page == 1) Rest(); else CloseUp();
         _canvas.Text($"{Page + 1}/{Pages}", At(_canvasWidth / 2 - 30, -300), 16, Dim);
     }
 
@@ -86,6 +86,17 @@ internal sealed class GalleryScene : IFrameSource
         _canvas.Text("♠ b   ♣ t   ♦ r   ♥ c", At(0, -300), 20, Ink);
     }
 
+    /// <summary>A few faces at full size, to judge the art where the scaling does not hide anything.</summary>
+    private void CloseUp()
+    {
+        _canvas.Text("Close-up: 1b, 10c, 11t, 12r, 13c, back", At(0, 296), 22, Ink);
+        string[] names = ["1b", "10c", "11t", "12r", "13c", PictureNames.CardBack];
+        var size = CardArt.NaturalSize * 3.6f;
+        var step = Math.Min(size.X + 14, (_canvasWidth - 40) / names.Length);
+        for (var i = 0; i < names.Length; i++)
+            _canvas.Picture(names[i], At((i - (names.Length - 1) / 2f) * step, -10), size * Math.Min(1f, step / (size.X + 14)), i);
+    }
+
     private void Rest()
     {
         var left = -_canvasWidth / 2;
@@ -103,7 +114,7 @@ internal sealed class GalleryScene : IFrameSource
         // Single pieces with their names.
         string[] pieces = [PictureNames.CardBack, PictureNames.Stock, "taken", "laid off", PictureNames.Jackpot, PictureNames.Chip, PictureNames.RoundButton, PictureNames.Toast, "missing"];
         var x = left + 70f;
-        const float y = -40f;
+        const float y = -84f;
         foreach (var piece in pieces)
         {
             var card = CardArt.NaturalSize * 0.9f;
@@ -112,12 +123,14 @@ internal sealed class GalleryScene : IFrameSource
                 case "taken":
                     _canvas.Picture("9r", At(x, y), card, 2);
                     _canvas.Picture(PictureNames.TakenMarker, At(x, y), card, 3);
-                    _canvas.Text("marker (on 9r)", At(x, y - 64), 14, Dim);
+                    _canvas.Text("marker", At(x, y - 64), 14, Dim);
+                    _canvas.Text("(on 9r)", At(x, y - 80), 12, Dim);
                     break;
                 case "laid off":
                     _canvas.Picture(PictureNames.LayOffMark, At(x, y), card * (268f / 240f), 1);
                     _canvas.Picture("12t", At(x, y), card, 2);
-                    _canvas.Text("layoff (under 12t)", At(x, y - 64), 14, Dim);
+                    _canvas.Text("layoff", At(x, y - 64), 14, Dim);
+                    _canvas.Text("(under 12t)", At(x, y - 80), 12, Dim);
                     break;
                 case PictureNames.Toast:
                     _canvas.Picture(piece, At(x + 40, y), new Vector2(180, 40), 2);
@@ -143,43 +156,45 @@ internal sealed class GalleryScene : IFrameSource
         x = left + 60;
         foreach (var a in PictureNames.Avatars)
         {
-            _canvas.Picture(a, At(x, -165), new Vector2(76, 76), 2);
-            _canvas.Text(a, At(x, -216), 14, Dim);
+            _canvas.Picture(a, At(x, -205), new Vector2(76, 76), 2);
+            _canvas.Text(a, At(x, -256), 14, Dim);
             x += 88;
         }
-        string[] badgeWords = ["outright", "first", "second", "third", "last", "no melds"];
+        (string Key, string En, string Vi)[] badgeWords =
+            [("KetQua_U", "Outright win", "Ù"), ("KetQua_Nhat", "First", "Nhất"), ("KetQua_Nhi", "Second", "Nhì"), ("KetQua_Ba", "Third", "Ba"), ("KetQua_Bet", "Last", "Bét"), ("KetQua_Mom", "No melds", "Móm")];
         x += 10;
         for (var i = 0; i < PictureNames.Badges.Length; i++)
         {
-            _canvas.Picture(PictureNames.Badges[i], At(x, -165), new Vector2(84, 84), 2);
-            _canvas.Text(PictureNames.Badges[i], At(x, -216), 13, Dim);
-            _canvas.Text(badgeWords[i], At(x, -232), 12, Dim);
+            _canvas.Picture(PictureNames.Badges[i], At(x, -205), new Vector2(84, 84), 2);
+            _canvas.Text(PictureNames.Badges[i], At(x, -256), 13, Dim);
+            var (bk, ben, bvi) = badgeWords[i];
+            _canvas.Text(_texts.Get(bk, ben, bvi, "English") + " / " + _texts.Get(bk, ben, bvi, "Vietnamese"), At(x, -272), 11, Dim);
             x += 90;
         }
 
         // Buttons in both languages, one disabled and one pressed.
         (string Key, string En, string Vi)[] labels =
         [
-            ("Nut_Danh", "Discard", "Đánh"), ("Nut_An", "Take", "Ăn"), ("Nut_Boc", "Draw", "Bốc"), ("Nut_Ha", "Lay down", "Hạ"),
-            ("Nut_Gui", "Lay off", "Gửi"), ("Nut_XapXep", "Sort", "Xếp"), ("Nut_U", "Win!", "Ù"),
+            ("Phong_Danh", "Discard", "Đánh"), ("Phong_An", "Take", "Ăn"), ("Phong_Boc", "Draw", "Bốc"), ("Phong_Ha", "Lay down", "Hạ"),
+            ("Phong_Gui", "Lay off", "Gửi"), ("Phong_XepBai", "Sort", "Xếp"), ("Phong_U", "Win!", "Ù"),
         ];
-        var bx = _canvasWidth / 2 - 90;
+        var bx = _canvasWidth / 2 - 80;
         for (var i = 0; i < PictureNames.Buttons.Length; i++)
         {
             var (key, en, vi) = labels[i];
-            var by = 250 - i * 44f;
-            var b1 = _canvas.Button("en" + i, PictureNames.Buttons[i], _texts.Get(key, en, vi, "English"), At(bx - 150, by), new Vector2(132, 38), () => { });
+            var by = 262 - i * 44f;
+            var b1 = _canvas.Button("en" + i, PictureNames.Buttons[i], _texts.Get(key, en, vi, "English"), At(bx - 140, by), new Vector2(132, 38), () => { });
             var b2 = _canvas.Button("vi" + i, PictureNames.Buttons[i], _texts.Get(key, en, vi, "Vietnamese"), At(bx, by), new Vector2(132, 38), () => { });
             if (i == 1) b1.Enabled = b2.Enabled = false;
             if (i == 2) b1.Pressed = b2.Pressed = true;
-            _canvas.Text(PictureNames.Buttons[i], At(bx + 100, by), 12, Dim, 0, TextAnchor.Left);
         }
-        _canvas.Text("disabled", At(bx - 240, 206), 12, Dim, 0, TextAnchor.Right);
-        _canvas.Text("pressed", At(bx - 240, 162), 12, Dim, 0, TextAnchor.Right);
+        var names = string.Join(", ", PictureNames.Buttons.Select((n, i) => n + (i == 1 ? " (disabled)" : i == 2 ? " (pressed)" : "")));
+        _canvas.Text(names, At(bx - 70, -30), 11, Dim, 0, TextAnchor.Center, 280);
+        var buttonsLeft = bx - 140 - 66;
 
         // Sample texts in both languages on a panel.
-        var panelX = (feltX + felt.X / 2 + bx - 230) / 2 + 10;
-        var panelW = Math.Max(200f, bx - 240 - (feltX + felt.X / 2) - 20);
+        var panelW = Math.Max(200f, buttonsLeft - 20 - (feltX + felt.X / 2 + 20));
+        var panelX = feltX + felt.X / 2 + 20 + panelW / 2;
         _canvas.Picture(PictureNames.Panel, At(panelX, 150), new Vector2(panelW, 230), 1);
         string[] keys = ["ThongBao_KhongDuTien", "ThongBao_ThoatMatTien", "ThongBao_ChonCayDanh"];
         var ty = 235f;

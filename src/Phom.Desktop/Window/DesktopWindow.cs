@@ -41,7 +41,7 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>Frames actually drawn so far.</summary>
     public long FramesDrawn { get; private set; }
 
-    /// <summary>Seconds from start to the end of the first drawn frame.</summary>
+    /// <summary>Seconds from the launch of the process to the end of the first drawn frame.</summary>
     public double? FirstFrameSeconds { get; private set; }
 
     /// <summary>Called after drawing and before the buffers swap, with the picture of the frame still readable.</summary>
@@ -51,7 +51,7 @@ internal sealed class DesktopWindow : IDisposable
     public int PixelHeight => Raylib.GetRenderHeight();
 
     /// <summary>Opens the window or explains why it cannot.</summary>
-    public static DesktopWindow Open(DesktopOptions options, IEnumerable<string> texts, Stopwatch? since = null)
+    public static DesktopWindow Open(DesktopOptions options, IEnumerable<string> texts)
     {
         var problem = DisplayProbe.Problem(Environment.GetEnvironmentVariable, DisplayProbe.TryOpenX);
         if (problem != null) throw new DesktopStartException(problem);
@@ -131,7 +131,12 @@ internal sealed class DesktopWindow : IDisposable
             AfterDraw?.Invoke();
             Raylib.EndDrawing(); // swaps, paces to 60 fps and polls events
             FramesDrawn++;
-            FirstFrameSeconds ??= Now;
+            if (FirstFrameSeconds == null)
+            {
+                using var self = Process.GetCurrentProcess();
+                FirstFrameSeconds = (DateTime.Now - self.StartTime).TotalSeconds;
+                Log.Write($"window: first frame {FirstFrameSeconds:0.000} s after launch");
+            }
         }
         else
         {
