@@ -388,8 +388,8 @@ public sealed class GameEngine
         }
         catch (Exception ex)
         {
-            Fail(ex, "routine condition", r.Owner);
             r.IsRunning = false;
+            Fail(ex, "routine condition", r.Owner);
             return false;
         }
     }
