@@ -71,6 +71,7 @@ internal sealed class DesktopWindow : IDisposable
         var registry = new PictureRegistry(ArtStudio.Placeholder);
         CardArt.PaintAll(registry, bold);
         TableArt.PaintAll(registry, bold);
+        foreach (var (alias, name) in PictureNames.Aliases) registry.Alias(alias, name);
         Icon.Apply(registry);
 
         var audio = new DesktopAudio();
