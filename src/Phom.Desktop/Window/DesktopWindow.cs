@@ -56,6 +56,7 @@ internal sealed class DesktopWindow : IDisposable
         var problem = DisplayProbe.Problem(Environment.GetEnvironmentVariable, DisplayProbe.TryOpenX);
         if (problem != null) throw new DesktopStartException(problem);
 
+        var phases = Stopwatch.StartNew();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -64,18 +65,22 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not quit
         Raylib.SetTargetFPS(60);
 
+        var windowMs = phases.ElapsedMilliseconds;
         var wanted = TextCodepoints.For(texts);
         var font = GameFont.Load(FontLocator.Candidates(FontLocator.RegularPatterns, FontLocator.RegularPaths), wanted, 64);
         var bold = GameFont.Load(FontLocator.Candidates(FontLocator.BoldPatterns, FontLocator.BoldPaths.Concat(FontLocator.RegularPaths).ToArray()), wanted, 96);
 
+        var fontMs = phases.ElapsedMilliseconds;
         var registry = new PictureRegistry(ArtStudio.Placeholder);
         CardArt.PaintAll(registry, bold);
         TableArt.PaintAll(registry, bold);
         foreach (var (alias, name) in PictureNames.Aliases) registry.Alias(alias, name);
         Icon.Apply(registry);
 
+        var artMs = phases.ElapsedMilliseconds;
         var audio = new DesktopAudio();
         audio.Open();
+        Log.Write($"window: open {windowMs} ms, fonts {fontMs - windowMs} ms, art {artMs - fontMs} ms ({registry.Count} pictures), audio {phases.ElapsedMilliseconds - artMs} ms");
 
         var window = new DesktopWindow(new Renderer(registry, font), font, bold, audio);
         if (options.Fullscreen) window.ToggleFullscreen();
@@ -116,7 +121,7 @@ internal sealed class DesktopWindow : IDisposable
         var resized = width != _lastWidth || height != _lastHeight;
         var signature = source.Signature;
         var changed = resized || signature != _lastSignature;
-        var turn = _pacer.Next(now, source.Busy, source.SecondsToNextDue, _input.Any, changed);
+        var turn = _pacer.Next(now, source.Busy || ArtStudio.HasUnfinished, source.SecondsToNextDue, _input.Any, changed);
         _input.Clear();
 
         if (turn.Draw || forceDraw)
@@ -132,6 +137,7 @@ internal sealed class DesktopWindow : IDisposable
             AfterDraw?.Invoke();
             Raylib.EndDrawing(); // swaps, paces to 60 fps and polls events
             FramesDrawn++;
+            ArtStudio.FinishSome(12);
             if (FirstFrameSeconds == null)
             {
                 using var self = Process.GetCurrentProcess();
