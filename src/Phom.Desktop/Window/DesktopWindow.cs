@@ -20,6 +20,10 @@ internal sealed class DesktopWindow : IDisposable
     private long _lastSignature;
     private int _lastWidth, _lastHeight;
     private bool _closeRequested;
+    private bool _focused = true;
+    private readonly bool _frameStats = Environment.GetEnvironmentVariable("PHOM_FRAME_STATS") == "1";
+    private double _statsSince;
+    private long _statsFrames;
 
     private DesktopWindow(Renderer renderer, GameFont font, GameFont bold, DesktopAudio audio)
     {
@@ -138,6 +142,7 @@ internal sealed class DesktopWindow : IDisposable
             Raylib.EndDrawing(); // swaps, paces to 60 fps and polls events
             FramesDrawn++;
             ArtStudio.FinishSome(12);
+            if (_frameStats) FrameStats();
             if (FirstFrameSeconds == null)
             {
                 using var self = Process.GetCurrentProcess();
@@ -147,9 +152,21 @@ internal sealed class DesktopWindow : IDisposable
         }
         else
         {
-            Raylib.WaitTime(turn.SleepSeconds);
+            // A plain sleep: raylib's WaitTime spins for the last part of the wait.
+            if (turn.SleepSeconds > 0) Thread.Sleep(TimeSpan.FromSeconds(turn.SleepSeconds));
             Raylib.PollInputEvents();
         }
+    }
+
+    /// <summary>With PHOM_FRAME_STATS=1, one log line a second with the frames drawn in it (for the measurement scripts).</summary>
+    private void FrameStats()
+    {
+        _statsFrames++;
+        var now = Now;
+        if (now - _statsSince < 1.0) return;
+        Log.Write($"frames: {_statsFrames / (now - _statsSince):0.0} per second");
+        _statsSince = now;
+        _statsFrames = 0;
     }
 
     private void ReadInput()
@@ -167,6 +184,9 @@ internal sealed class DesktopWindow : IDisposable
         _input.PointerReleased |= Raylib.IsMouseButtonReleased(MouseButton.Left);
         _input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         _input.Back |= Raylib.IsKeyPressed(KeyboardKey.Escape);
+        var focused = Raylib.IsWindowFocused();
+        _input.FocusChanged |= focused != _focused;
+        _focused = focused;
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
             _input.Keys.Add((KeyboardKey)key);
     }
