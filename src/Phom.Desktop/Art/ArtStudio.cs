@@ -24,6 +24,8 @@ internal static class ArtStudio
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
 
+        // The framebuffer and its depth buffer are no longer needed; the colour texture stays.
+        Rlgl.UnloadFramebuffer(target.Id);
         var texture = target.Texture;
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
