@@ -60,6 +60,9 @@ public partial class BanChoi : Behaviour
     public int demNguoiHaphom;
     public int TienCuoc = 5;
 
+    /// <summary>Chips a finished rewarded video grants: the gross amount of the human's last won hand (the room's field).</summary>
+    public int tienThang;
+
     private MyEventShowQuanCao? hienQuanCao;
 
     /// <summary>The table's advertising event; the table itself never raises it.</summary>
