@@ -48,6 +48,8 @@ public abstract class Behaviour : IBehaviour
         set => _sceneObject = value;
     }
 
+    internal SceneObject? AttachedObject => _sceneObject;
+
     /// <summary>The engine of the attached object.</summary>
     public GameEngine Engine => SceneObject.Engine;
 

@@ -1,7 +1,23 @@
+using System.Numerics;
+
 namespace Phom.Platform.Engine;
 
-/// <summary>One thing to draw: a sprite or a label with its world transform, in drawing order.</summary>
-public readonly record struct DrawItem(SceneObject Object, Sprite? Sprite, Label? Label, Affine2 World, int Depth);
+/// <summary>
+/// One thing to draw: a sprite or a label with its world transform (local canvas units to canvas units), in drawing order.
+/// A sprite covers its Width × Height centred on the local origin; a label's text sits on the origin by its alignment,
+/// FontSize high, both scaled and turned by <see cref="World"/>. Canvas y points up: flip it for a window.
+/// </summary>
+public readonly record struct DrawItem(SceneObject Object, Sprite? Sprite, Label? Label, Affine2 World, int Depth)
+{
+    /// <summary>The sprite's corners in canvas units: top left, top right, bottom right, bottom left (as seen unrotated).</summary>
+    public (Vector2 TopLeft, Vector2 TopRight, Vector2 BottomRight, Vector2 BottomLeft) SpriteCorners()
+    {
+        var hw = (Sprite?.Width ?? 0) / 2;
+        var hh = (Sprite?.Height ?? 0) / 2;
+        return (World.Apply(new Vector2(-hw, hh)), World.Apply(new Vector2(hw, hh)),
+            World.Apply(new Vector2(hw, -hh)), World.Apply(new Vector2(-hw, -hh)));
+    }
+}
 
 /// <summary>Builds the drawing order of the engine's scenes.</summary>
 public static class DrawList

@@ -48,6 +48,9 @@ public sealed class GameEngine
     /// <summary>Scaled time since the engine started, in microseconds: what waits, delayed calls and tweens run on.</summary>
     public long TimeMicros { get; private set; }
 
+    /// <summary>Real time of the current frame step, in microseconds.</summary>
+    public long RealDeltaMicros { get; private set; }
+
     /// <summary>Scaled time of the current frame step, in microseconds.</summary>
     public long DeltaMicros { get; private set; }
 
@@ -164,7 +167,11 @@ public sealed class GameEngine
     {
         ArgumentNullException.ThrowIfNull(action);
         _posted.Enqueue(action);
+        WorkPosted?.Invoke();
     }
+
+    /// <summary>Raised, on the posting thread, after <see cref="Post"/> queued work; a sleeping host wakes up on it.</summary>
+    public event Action? WorkPosted;
 
     // ---- input ----
 
@@ -187,7 +194,7 @@ public sealed class GameEngine
     /// <summary>Queues the device back key (Escape on the desktop) for the next frame.</summary>
     public void PressBack() => _input.Add(new InputEvent(InputKind.Back, default, null, false));
 
-    /// <summary>Queues a key press by name (for keyboard shortcuts) for the next frame.</summary>
+    /// <summary>Queues a key press by name for the next frame, for keyboard shortcuts: "A" to "Z", "0" to "9", "Space", "Enter", "Tab".</summary>
     public void PressKey(string key) => _input.Add(new InputEvent(InputKind.Key, default, key, false));
 
     /// <summary>Queues the app going to the background (true) or returning (false); behaviours hear it at the start of the next frame.</summary>
@@ -363,6 +370,7 @@ public sealed class GameEngine
             var ready = r.WaitKind switch
             {
                 Wait.Kind.Seconds => TimeMicros >= r.DueMicros,
+                Wait.Kind.RealSeconds => RealTimeMicros >= r.DueMicros,
                 Wait.Kind.Until => Evaluate(r),
                 null when r.Awaited != null => !r.Awaited.IsRunning,
                 _ => true,
@@ -426,7 +434,7 @@ public sealed class GameEngine
             {
                 case Wait w:
                     r.WaitKind = w.WaitKind;
-                    r.DueMicros = TimeMicros + w.Micros;
+                    r.DueMicros = (w.WaitKind == Wait.Kind.RealSeconds ? RealTimeMicros : TimeMicros) + w.Micros;
                     r.Condition = w.Condition;
                     return;
                 case IEnumerator nested:
@@ -472,6 +480,17 @@ public sealed class GameEngine
         foreach (var c in _calls)
             if (ReferenceEquals(c.Owner, owner) && c.Method.Equals(method)) c.IsPending = false;
     }
+
+    /// <summary>Cancels the pending calls made by <paramref name="owner"/> of any method named <paramref name="methodName"/>.</summary>
+    public void CancelInvoke(object owner, string methodName)
+    {
+        foreach (var c in _calls)
+            if (ReferenceEquals(c.Owner, owner) && c.MethodName == methodName) c.IsPending = false;
+    }
+
+    /// <summary>True when <paramref name="owner"/> has a pending call of a method named <paramref name="methodName"/>.</summary>
+    public bool IsInvoking(object owner, string methodName) =>
+        _calls.Any(c => c.IsPending && ReferenceEquals(c.Owner, owner) && c.MethodName == methodName && IsAlive(owner));
 
     /// <summary>Cancels every pending call made by <paramref name="owner"/> and no other; safe from anywhere, also from inside a routine or a delayed call.</summary>
     public void CancelInvokes(object owner)
@@ -618,6 +637,7 @@ public sealed class GameEngine
         {
             FrameCount++;
             RealTimeMicros += realDeltaMicros;
+            RealDeltaMicros = realDeltaMicros;
             DeltaMicros = (long)Math.Round(realDeltaMicros * _timeScale);
             TimeMicros += DeltaMicros;
 
@@ -651,27 +671,31 @@ public sealed class GameEngine
     /// </summary>
     public bool IsBusy =>
         LastFrameHadActivity || _input.Count > 0 || !_posted.IsEmpty || _pendingScene != null || _pendingAnchors.Count > 0
-        || _behaviours.Any(e => !e.Started)
+        || _behaviours.Any(e => !e.Started && e.Behaviour.SceneObject.ActiveInHierarchy)
         || (_timeScale > 0 && _tweens.Any(t => t.IsRunning))
-        || _routines.Any(r => r.IsRunning && r.WaitKind != Wait.Kind.Seconds);
+        || _routines.Any(r => r.IsRunning && r.WaitKind is Wait.Kind.Frame or Wait.Kind.Until);
 
     /// <summary>
     /// Real seconds from now until the earliest routine wait or delayed call falls due, 0 when <see cref="IsBusy"/>,
-    /// or null when nothing is scheduled (or time is frozen): the host may sleep until input arrives.
+    /// or null when nothing is scheduled (scaled waits and calls do not count while time is frozen): the host may sleep until input arrives.
     /// </summary>
     public double? SecondsUntilNextDue
     {
         get
         {
             if (IsBusy) return 0;
-            if (_timeScale <= 0) return null;
-            long? next = null;
+            double? next = null;
+            void Consider(double seconds) => next = Math.Min(next ?? double.MaxValue, Math.Max(0, seconds));
             foreach (var r in _routines)
-                if (r.IsRunning && r.WaitKind == Wait.Kind.Seconds && IsAlive(r.Owner)) next = Math.Min(next ?? long.MaxValue, r.DueMicros);
-            foreach (var c in _calls)
-                if (c.IsPending && IsAlive(c.Owner)) next = Math.Min(next ?? long.MaxValue, c.DueMicros);
-            if (next == null) return null;
-            return Math.Max(0, Units.ToSeconds(next.Value - TimeMicros) / _timeScale);
+            {
+                if (!r.IsRunning || !IsAlive(r.Owner)) continue;
+                if (r.WaitKind == Wait.Kind.RealSeconds) Consider(Units.ToSeconds(r.DueMicros - RealTimeMicros));
+                else if (r.WaitKind == Wait.Kind.Seconds && _timeScale > 0) Consider(Units.ToSeconds(r.DueMicros - TimeMicros) / _timeScale);
+            }
+            if (_timeScale > 0)
+                foreach (var c in _calls)
+                    if (c.IsPending && IsAlive(c.Owner)) Consider(Units.ToSeconds(c.DueMicros - TimeMicros) / _timeScale);
+            return next;
         }
     }
 
@@ -680,6 +704,7 @@ public sealed class GameEngine
     private static bool IsAlive(object owner) => owner switch
     {
         SceneObject o => !o.IsDestroyed,
+        Behaviour b => b.AttachedObject is not { IsDestroyed: true },
         IBehaviour b => b.SceneObject is not { IsDestroyed: true },
         _ => true,
     };

@@ -10,7 +10,7 @@ namespace Phom.Platform.Engine;
 /// </summary>
 public sealed class Wait
 {
-    internal enum Kind { Frame, Seconds, Until }
+    internal enum Kind { Frame, Seconds, RealSeconds, Until }
 
     internal Kind WaitKind { get; }
     internal long Micros { get; }
@@ -28,6 +28,9 @@ public sealed class Wait
 
     /// <summary>Resumes on the first frame whose scaled time is at or after now + <paramref name="seconds"/>; time scale 0 freezes it.</summary>
     public static Wait Seconds(double seconds) => new(Kind.Seconds, Math.Max(0, Units.ToMicros(seconds)), null);
+
+    /// <summary>Resumes on the first frame whose real time is at or after now + <paramref name="seconds"/>, whatever the time scale (for overlays shown while the game's time is stopped).</summary>
+    public static Wait RealSeconds(double seconds) => new(Kind.RealSeconds, Math.Max(0, Units.ToMicros(seconds)), null);
 
     /// <summary>Resumes on the first later frame on which <paramref name="condition"/> is true (checked once per frame, also at time scale 0).</summary>
     public static Wait Until(Func<bool> condition) => new(Kind.Until, 0, condition ?? throw new ArgumentNullException(nameof(condition)));

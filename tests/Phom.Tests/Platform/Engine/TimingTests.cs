@@ -71,9 +71,18 @@ public class TimingTests
         var y = moved.LocalPosition.Y;
 
         host.Engine.TimeScale = 0;
+        IEnumerator Overlay()
+        {
+            yield return Wait.RealSeconds(2);
+            log.Add("overlay");
+        }
+        owner.StartRoutine(Overlay());
+        Assert.InRange(host.Engine.SecondsUntilNextDue!.Value, 0, 2); // only the real-time wait counts
         host.Advance(10);
-        Assert.Empty(log);
+        Assert.Equal(["overlay"], log);
+        log.Clear();
         Assert.Equal(y, moved.LocalPosition.Y);
+        host.Step();
         Assert.Null(host.Engine.SecondsUntilNextDue);
 
         host.Engine.TimeScale = 1;
@@ -224,6 +233,9 @@ public class TimingTests
     public void The_engine_reports_the_next_due_time_so_an_idle_host_can_sleep()
     {
         var (host, owner) = NewHost();
+        var hiddenDialog = host.Engine.CreateObject("popup");
+        hiddenDialog.Add(new Probe());
+        hiddenDialog.SetActive(false); // never started, but nothing to do either
         host.Step(2);
         Assert.False(host.Engine.IsBusy);
         Assert.Null(host.Engine.SecondsUntilNextDue);
