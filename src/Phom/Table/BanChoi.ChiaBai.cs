@@ -63,6 +63,7 @@ public partial class BanChoi
         nguoiDanhTruoc = null;
         nguoiDangDanh = null;
         nguoiBiAn = null;
+        soLuotTrongVan = 0;
 
         xoaHetBai();
         HamVeMang.reSetMang(ref mangCacBaiDaDanh);

@@ -72,6 +72,15 @@ public partial class BanChoi : Behaviour
         remove => hienQuanCao -= value;
     }
 
+    /// <summary>Receives one line per move (draw, take, discard, outright win, end of stock); for replays and soak runs.</summary>
+    public Action<string>? ghiLog;
+
+    private void ghi(string loai, ChoNgoi? cho, BC? bai)
+    {
+        if (ghiLog == null) return;
+        ghiLog(loai + " " + (cho?.ID.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "-") + " " + (bai == null ? "" : bai.toStringNumber()));
+    }
+
     /// <summary>The human's standing by score, 1 to 4, as the last deal computed it.</summary>
     public int ThuTu => iThuTu;
 }

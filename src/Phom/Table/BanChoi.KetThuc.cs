@@ -16,6 +16,7 @@ public partial class BanChoi
     /// <summary>Outright win of <paramref name="choNgoi"/>.</summary>
     public void uRoi(ChoNgoi choNgoi)
     {
+        ghi("u", choNgoi, null);
         try
         {
             may1.xoaBaiAn();
@@ -63,6 +64,7 @@ public partial class BanChoi
 
     public void ketThucVan()
     {
+        ghi("het", null, null);
         isKetThucVan = true;
         try
         {

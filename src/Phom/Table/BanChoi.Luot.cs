@@ -56,6 +56,7 @@ public partial class BanChoi
 
             if (!isDaDanh)
             {
+                chuyenBaiTruocKhiDanh();
                 TinhDanh.Danh(may, nguoiChoi.Diem, TienCuoc, iThuTu, nguoiChoi.lBaiDanh.Count);
                 isDaDanh = true;
             }
@@ -126,6 +127,7 @@ public partial class BanChoi
     /// <summary>Table side of a draw, after the seat has put <paramref name="bai"/> in its hand.</summary>
     public void Boc(ChoNgoi cho, BC bai)
     {
+        ghi("boc", cho, bai);
         phatAm(auBoc);
         lblSoCay.Text = bobai.soBaiConLai().ToString(CultureInfo.InvariantCulture);
         baiCuaTren = null;
@@ -156,6 +158,7 @@ public partial class BanChoi
     {
         var nguoiAn = nguoiDangDanh!;
         var nguoiTra = nguoiDanhTruoc!;
+        ghi("an", nguoiAn, bai);
 
         var tien = TinhTien.tienAn(TienCuoc, nguoiAn.dsBaiDanh.listBai.Count);
         nguoiTra.Tien = TinhTien.congTien(nguoiTra.Tien, -tien.tienTra);
@@ -208,10 +211,22 @@ public partial class BanChoi
         if (dau != null) haDau = nguoiDanhSau(dau);
     }
 
+    /// <summary>
+    /// Runs a pending pile transfer now. A discard made less than 0.6 s after a take (the human can be that quick)
+    /// would otherwise let the transfer move the card just put on offer.
+    /// </summary>
+    public void chuyenBaiTruocKhiDanh()
+    {
+        if (!IsInvoking(chuyenBai)) return;
+        CancelInvoke(chuyenBai);
+        chuyenBai();
+    }
+
     /// <summary>Table side of a discard, after the seat has moved the view to its discard pile.</summary>
     public void Danh(Bai bai)
     {
         var cho = nguoiDangDanh!;
+        ghi("danh", cho, bai);
         mangCacBaiDaDanh[bai.Chat][bai.So - 1] = 1;
         phatAm(auDanh);
         hien(btDanh, false);

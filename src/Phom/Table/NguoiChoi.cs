@@ -87,6 +87,7 @@ public class NguoiChoi : ChoNgoi
             hienThongBao(TB_KHONG_DANH_DUOC_CAY_AN);
             return;
         }
+        banChoi.chuyenBaiTruocKhiDanh();
         bai.enabledButton(false);
         bai.setNenY(0);
         dsBaiTay.xoaBai(bai, false);
