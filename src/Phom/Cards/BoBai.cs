@@ -1,0 +1,132 @@
+using Phom.Platform.Services;
+
+namespace Phom;
+
+/// <summary>
+/// The 52-card deck: the same card objects for its whole life, its own generator, and the position of
+/// the next card to deal. The cards from <see cref="viTriBai"/> to the end are the stock.
+/// </summary>
+public class BoBai
+{
+    public const int SO_LA = 52;
+    public const string LOI_HET_BAI = "BoBai.chia Het bai roi";
+    public const string LOI_BO_BAI = "loi roi, bo bai bi sai:";
+
+    internal readonly IRandomSource random;
+    public readonly List<BC> danhSachBai;
+    public int viTriBai;
+
+    public BoBai() : this(new SeededRandom()) { }
+
+    /// <summary>A deck shuffled by the given generator (a seeded one makes deals repeatable).</summary>
+    public BoBai(IRandomSource random)
+    {
+        this.random = random;
+        danhSachBai = new List<BC>(SO_LA);
+        for (var so = BC.AT; so <= BC.K; so++)
+        {
+            for (var chat = BC.BICH; chat <= BC.CO; chat++) danhSachBai.Add(new BC(so, chat, false, false));
+        }
+    }
+
+    /// <summary>Shuffles all 52 cards (each position swapped with one drawn from the whole deck) and refills the stock.</summary>
+    public void traoBai()
+    {
+        for (var i = 0; i < SO_LA; i++)
+        {
+            var j = random.Range(0, SO_LA);
+            (danhSachBai[i], danhSachBai[j]) = (danhSachBai[j], danhSachBai[i]);
+        }
+        viTriBai = 0;
+    }
+
+    private bool hetBai()
+    {
+        if (viTriBai < SO_LA) return false;
+        Log.Write(LOI_HET_BAI);
+        return true;
+    }
+
+    /// <summary>The next card of the stock; null (after the diagnostic line) when the stock is empty.</summary>
+    public BC? chia()
+    {
+        if (hetBai()) return null;
+        return danhSachBai[viTriBai++];
+    }
+
+    /// <summary>The next <paramref name="n"/> cards; shorter when the stock runs out.</summary>
+    public List<BC> lBai(int n)
+    {
+        var list = new List<BC>(n);
+        for (var i = 0; i < n; i++)
+        {
+            var card = chia();
+            if (card != null) list.Add(card);
+        }
+        return list;
+    }
+
+    /// <summary>
+    /// Deals the chosen card when it is still in the stock (carrying its taken flag), else the next card;
+    /// null (after the diagnostic line) when the stock is empty.
+    /// </summary>
+    public BC? chia(BC fixBC)
+    {
+        if (hetBai()) return null;
+        for (var k = viTriBai; k < SO_LA; k++)
+        {
+            if (danhSachBai[k].GiongNhau(fixBC))
+            {
+                (danhSachBai[k], danhSachBai[viTriBai]) = (danhSachBai[viTriBai], danhSachBai[k]);
+                danhSachBai[viTriBai].isCayAn = fixBC.isCayAn;
+                break;
+            }
+        }
+        return danhSachBai[viTriBai++];
+    }
+
+    /// <summary>Deals the chosen cards first, then plain cards up to <paramref name="n"/>; shorter when the stock runs out.</summary>
+    public List<BC> lBai(int n, List<BC> fixBC)
+    {
+        var list = new List<BC>(n);
+        for (var i = 0; i < n; i++)
+        {
+            var card = i < fixBC.Count ? chia(fixBC[i]) : chia();
+            if (card != null) list.Add(card);
+        }
+        return list;
+    }
+
+    /// <summary>Moves the card of that rank and suit, when it lies at or after <paramref name="vtBatDauTim"/>, to <paramref name="vtDoi"/>.</summary>
+    public void fixBCNoc(int vtBatDauTim, int vtDoi, BC card)
+    {
+        for (var k = vtBatDauTim; k < SO_LA; k++)
+        {
+            if (danhSachBai[k].GiongNhau(card))
+                (danhSachBai[k], danhSachBai[vtDoi]) = (danhSachBai[vtDoi], danhSachBai[k]);
+        }
+    }
+
+    /// <summary>A card at a random position among the first 19, from the shared source; nothing is dealt.</summary>
+    public BC bocCai()
+    {
+        hetBai();
+        return danhSachBai[GameRandom.Range(0, 19)];
+    }
+
+    public int soBaiConLai() => SO_LA - viTriBai;
+
+    /// <summary>The stock's cards (the same objects), in deck order.</summary>
+    public List<BC> xemNoc()
+    {
+        var from = Math.Clamp(viTriBai, 0, SO_LA);
+        return danhSachBai.GetRange(from, SO_LA - from);
+    }
+
+    public string kiemTraBoBai()
+    {
+        var text = HamVeMang.kiemTraBoBai(danhSachBai);
+        if (text.Length > 2) Log.Write(LOI_BO_BAI + text);
+        return text;
+    }
+}

@@ -1,0 +1,21 @@
+namespace Phom;
+
+public static partial class SapXep
+{
+    /// <summary>
+    /// Ascending by rank, then suit (key rank × 10 + suit), in place, by pairwise exchange; works for card
+    /// lists and card-view lists alike. Not stable.
+    /// </summary>
+    public static void SapXepTuNhoDenTo<T>(ref List<T> list) where T : BC
+    {
+        for (var i = 0; i < list.Count - 1; i++)
+        {
+            for (var j = i + 1; j < list.Count; j++)
+            {
+                if (key(list[j]) < key(list[i])) (list[i], list[j]) = (list[j], list[i]);
+            }
+        }
+    }
+
+    private static int key(BC card) => card.So * 10 + card.Chat;
+}

@@ -1,0 +1,17 @@
+namespace Phom;
+
+/// <summary>One arranged hand: melds, then partial melds, then loose cards. The arrangement fills all three.</summary>
+public class BaiPhom
+{
+    public CacPhom phom = null!;
+    public CacCa ca = null!;
+    public List<BC> que = null!;
+
+    public List<BC> getListPhom() => phom.cacPhom().getboBai();
+
+    public List<BC> getListCa() => ca.cacCa().getboBai();
+
+    public int SoBaiPhom() => phom.soBai();
+
+    public int SoBaiCa() => ca.cacCa().soBai();
+}

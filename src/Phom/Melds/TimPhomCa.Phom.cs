@@ -1,0 +1,270 @@
+namespace Phom;
+
+/// <summary>
+/// Meld search: every meld a hand could form, and the choice of disjoint melds to lay under the
+/// taken-card rules. The orders of candidates and trials decide which melds a seat lays, so they are
+/// kept exactly as they are, including the whole set that the set pass lists twice.
+/// </summary>
+public static partial class TimPhomCa
+{
+    /// <summary>True when the list holds the same card (rank and suit).</summary>
+    public static bool baiTrongPhom(BC card, List<BC> list)
+    {
+        foreach (var c in list)
+        {
+            if (c.GiongNhau(card)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>True when the two lists share no card.</summary>
+    public static bool haiPhomHopLe(List<BC> a, List<BC> b)
+    {
+        foreach (var c in a)
+        {
+            if (baiTrongPhom(c, b)) return false;
+        }
+        return true;
+    }
+
+    public static void setChuyen(ref List<BC> list, bool flag)
+    {
+        foreach (var c in list) c.isChuyen = flag;
+    }
+
+    /// <summary>Admits a meld holding at most one taken card and marks its cards.</summary>
+    public static void KiemTraVaThemVaoTrongPhom(ref List<List<BC>> dsPhom, ref List<BC> phom)
+    {
+        var soCayAn = 0;
+        foreach (var c in phom)
+        {
+            if (c.isCayAn) soCayAn++;
+        }
+        if (soCayAn > 1) return;
+        dsPhom.Add(phom);
+        setChuyen(ref phom, true);
+    }
+
+    /// <summary>Admits the set and, for four cards, its three-card subsets (each leaving out one card, last first).</summary>
+    public static void ThemCacPhomNhoTrongPhomNgang(ref List<List<BC>> dsPhom, ref List<BC> phom)
+    {
+        KiemTraVaThemVaoTrongPhom(ref dsPhom, ref phom);
+        if (phom.Count != 4) return;
+        for (var bo = 0; bo < 4; bo++)
+        {
+            var sub = new List<BC>(3);
+            for (var i = 0; i < 4; i++)
+            {
+                if (i != bo) sub.Add(phom[i]);
+            }
+            KiemTraVaThemVaoTrongPhom(ref dsPhom, ref sub);
+        }
+    }
+
+    /// <summary>Admits every contiguous stretch of three or more cards, by start and then by length.</summary>
+    public static void ThemCacPhomNhoTrongPhomDoc(ref List<List<BC>> dsPhom, ref List<BC> phom)
+    {
+        var n = phom.Count;
+        for (var s = 0; s <= n - 3; s++)
+        {
+            for (var len = 3; len <= n - s; len++)
+            {
+                var sub = phom.GetRange(s, len);
+                KiemTraVaThemVaoTrongPhom(ref dsPhom, ref sub);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Every meld the hand could form, longest first. Sorts the given hand in place and rewrites the
+    /// cards' search marks.
+    /// </summary>
+    public static List<List<BC>> TimTatCaPhomCoTheCo(List<BC> hand)
+    {
+        var dsPhom = new List<List<BC>>();
+        SapXep.SapXepTuNhoDenTo(ref hand);
+        setChuyen(ref hand, false);
+        var n = hand.Count;
+
+        for (var i = 0; i < n - 2; i++)
+        {
+            if (hand[i].isChuyen) continue;
+            var set = new List<BC>(4);
+            for (var j = i; j < n; j++)
+            {
+                if (hand[j].So == hand[i].So) set.Add(hand[j]);
+            }
+            if (set.Count < 3) continue;
+            // The whole set goes in unchecked, and once more through admission.
+            dsPhom.Add(set);
+            ThemCacPhomNhoTrongPhomNgang(ref dsPhom, ref set);
+        }
+
+        setChuyen(ref hand, false);
+
+        for (var i = 0; i < n - 2; i++)
+        {
+            var first = hand[i];
+            if (first.isChuyen) continue;
+            var chain = new List<BC> { first };
+            var expected = first.So + 1;
+            for (var j = i + 1; j < n; j++)
+            {
+                var c = hand[j];
+                if (c.So == expected && c.Chat == first.Chat)
+                {
+                    chain.Add(c);
+                    expected++;
+                }
+                else if (c.So > expected)
+                {
+                    break;
+                }
+            }
+            if (chain.Count >= 3) ThemCacPhomNhoTrongPhomDoc(ref dsPhom, ref chain);
+            else setChuyen(ref chain, false);
+        }
+
+        // Longest first by plain exchange; the order left among equal lengths is part of the result.
+        for (var p = 0; p < dsPhom.Count; p++)
+        {
+            for (var q = p + 1; q < dsPhom.Count; q++)
+            {
+                if (dsPhom[p].Count < dsPhom[q].Count) (dsPhom[p], dsPhom[q]) = (dsPhom[q], dsPhom[p]);
+            }
+        }
+        return dsPhom;
+    }
+
+    /// <summary>
+    /// The melds to lay: pairwise disjoint, with each of the first two taken cards in a meld of its own.
+    /// Empty when the first or second taken card lies in no meld. Sorts the given hand in place.
+    /// </summary>
+    public static CacPhom TimPhom(List<BC> hand, List<BC> baiAn)
+    {
+        var dsPhom = TimTatCaPhomCoTheCo(hand);
+
+        // A candidate joins the group of the first taken card it holds.
+        var conLai = new List<List<BC>?>(dsPhom);
+        var nhom = new List<List<List<BC>>>(baiAn.Count);
+        foreach (var an in baiAn)
+        {
+            var group = new List<List<BC>>();
+            for (var i = 0; i < conLai.Count; i++)
+            {
+                var phom = conLai[i];
+                if (phom != null && baiTrongPhom(an, phom))
+                {
+                    group.Add(phom);
+                    conLai[i] = null;
+                }
+            }
+            nhom.Add(group);
+        }
+        var rest = new List<List<BC>>();
+        foreach (var phom in conLai)
+        {
+            if (phom != null) rest.Add(phom);
+        }
+
+        return baiAn.Count switch
+        {
+            0 => chonKhongAn(rest, hand.Count),
+            1 => chonMotAn(nhom[0], rest, hand.Count),
+            _ => chonNhieuAn(nhom[0], nhom[1], baiAn.Count == 2 ? rest : nhom[2]),
+        };
+    }
+
+    private static CacPhom chonKhongAn(List<List<BC>> rest, int soBaiTrenTay)
+    {
+        var best = new CacPhom();
+        if (rest.Count == 0) return best;
+        best.themPhom(rest[0]);
+        for (var c = 0; c < rest.Count; c++)
+        {
+            var trial = new CacPhom();
+            trial.themPhom(rest[c]);
+            if (moRong(trial, rest, c, soBaiTrenTay)) return trial;
+            if (trial.soBai() > best.soBai()) best = trial;
+        }
+        return best;
+    }
+
+    private static CacPhom chonMotAn(List<List<BC>> nhomAn, List<List<BC>> rest, int soBaiTrenTay)
+    {
+        var best = new CacPhom();
+        foreach (var g in nhomAn)
+        {
+            if (best.soBai() < g.Count)
+            {
+                var cards = best.cacPhom().getboBai();
+                if (haiPhomHopLe(g, cards))
+                {
+                    best.themPhom(g);
+                }
+                else if (best.soPhom() <= 1)
+                {
+                    best = new CacPhom();
+                    best.themPhom(g);
+                }
+            }
+            for (var r = 0; r < rest.Count; r++)
+            {
+                if (!haiPhomHopLe(g, rest[r])) continue;
+                var trial = new CacPhom();
+                trial.themPhom(g);
+                trial.themPhom(rest[r]);
+                if (moRong(trial, rest, r, soBaiTrenTay)) return trial;
+                if (hon(trial, best)) best = trial;
+            }
+        }
+        return best;
+    }
+
+    private static CacPhom chonNhieuAn(List<List<BC>> nhom0, List<List<BC>> nhom1, List<List<BC>> thuBa)
+    {
+        var best = new CacPhom();
+        foreach (var g in nhom0)
+        {
+            foreach (var h in nhom1)
+            {
+                if (!haiPhomHopLe(g, h)) continue;
+                var trial = new CacPhom();
+                trial.themPhom(g);
+                trial.themPhom(h);
+                foreach (var t in thuBa)
+                {
+                    if (haiPhomHopLe(t, g) && haiPhomHopLe(t, h))
+                    {
+                        trial.themPhom(t);
+                        return trial;
+                    }
+                }
+                if (hon(trial, best)) best = trial;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Adds, in order, every candidate other than the one at <paramref name="boQua"/> that is disjoint from the
+    /// trial. True as soon as an addition covers the whole hand.
+    /// </summary>
+    private static bool moRong(CacPhom trial, List<List<BC>> rest, int boQua, int soBaiTrenTay)
+    {
+        var cards = trial.cacPhom().getboBai();
+        for (var d = 0; d < rest.Count; d++)
+        {
+            if (d == boQua) continue;
+            if (!haiPhomHopLe(rest[d], cards)) continue;
+            trial.themPhom(rest[d]);
+            cards.AddRange(rest[d]);
+            if (trial.soBai() >= soBaiTrenTay) return true;
+        }
+        return false;
+    }
+
+    /// <summary>More melds, or as many melds and strictly more cards.</summary>
+    private static bool hon(CacPhom trial, CacPhom best) =>
+        trial.soPhom() > best.soPhom() || (trial.soPhom() == best.soPhom() && trial.soBai() > best.soBai());
+}
