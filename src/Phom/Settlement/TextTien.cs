@@ -1,19 +1,20 @@
 using System.Globalization;
+using Phom.Platform.Engine;
 using Phom.Platform.Services;
 
 namespace Phom;
 
 /// <summary>The floating gain or loss amount over a seat: "+ 500$", "- 12,345$".</summary>
-public sealed class TextTien
+public sealed class TextTien : Behaviour
 {
+    /// <summary>The label that shows the amount.</summary>
+    public Label text = null!;
+
     /// <summary>True for the loss template, false for the gain template; the sign shown comes from here.</summary>
     public bool isAm;
 
-    /// <summary>The amount's text as shown.</summary>
-    public string text = "";
-
     /// <summary>Writes the amount <paramref name="tien"/>; the sign shown comes from <see cref="isAm"/>.</summary>
-    public void addText(int tien) => text = vietTien(tien, isAm, Localisation.NumberFormat);
+    public void addText(int tien) => text.Text = vietTien(tien, isAm, Localisation.NumberFormat);
 
     /// <summary>
     /// The amount text: "- " or "+ " by <paramref name="isAm"/>, then the absolute amount (grouped by

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Phom.Platform.Engine;
 using Phom.Platform.Services;
 
 namespace Phom.Tests.Settlement;
@@ -46,9 +47,10 @@ public class ChipAccountTests
     public void addText_cases(int tien, bool isAm, string language, string expected)
     {
         using var _ = Localisation.Use(new LanguageState { Language = language });
-        var text = new TextTien { isAm = isAm };
+        var go = new HeadlessHost().Engine.CreateObject(isAm ? "truTien" : "congTien");
+        var text = go.Add(new TextTien { isAm = isAm, text = go.Add(new Label()) });
         text.addText(tien);
-        Assert.Equal(expected, text.text);
+        Assert.Equal(expected, text.text.Text);
     }
 
     [Fact]

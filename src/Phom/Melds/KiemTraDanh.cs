@@ -1,0 +1,26 @@
+namespace Phom;
+
+/// <summary>Whether a seat may discard a card: never a taken card, and never leaving a taken card outside a meld.</summary>
+public static class KiemTraDanh
+{
+    /// <summary>True when the discard is allowed. Works on copies: the seat's hand is not touched.</summary>
+    public static bool Danh(BC? card, ChoNgoi seat)
+    {
+        if (card == null || card.isCayAn) return false;
+        if (seat.lBaiAn.Count == 0) return true;
+
+        var conLai = new List<BC>(seat.lBaiTrenTay.Count);
+        foreach (var c in seat.lBaiTrenTay)
+        {
+            if (!c.GiongNhau(card)) conLai.Add(c.Clone());
+        }
+        var baiAn = conLai.Count >= 8 ? seat.lBaiAn : new List<BC>();
+        var bp = SapXep.SapXepPhomCa(ref conLai, baiAn, false, true);
+
+        for (var i = bp.SoBaiPhom(); i < conLai.Count; i++)
+        {
+            if (conLai[i].isCayAn) return false;
+        }
+        return true;
+    }
+}

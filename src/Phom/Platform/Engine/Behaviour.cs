@@ -1,0 +1,115 @@
+using System.Collections;
+
+namespace Phom.Platform.Engine;
+
+/// <summary>
+/// A screen object's code attached to a scene object. A class that already derives from a rule type
+/// (the card view derives from the card) implements this interface; others derive from <see cref="Behaviour"/>.
+/// Usage: attach with <see cref="SceneObject.Add{T}(T)"/>, which sets <see cref="SceneObject"/>. Start runs once
+/// at the first behaviour step after attaching while the object is active; Update runs every frame after that
+/// while the object is active. Every hook is optional.
+/// </summary>
+public interface IBehaviour
+{
+    /// <summary>The object the behaviour is attached to; set by the engine on attach, never by game code.</summary>
+    SceneObject SceneObject { get; set; }
+
+    /// <summary>Runs once before the first Update.</summary>
+    void Start() { }
+
+    /// <summary>Runs once per frame, in the behaviour step.</summary>
+    void Update() { }
+
+    /// <summary>Runs when the object becomes active in the hierarchy again.</summary>
+    void OnEnable() { }
+
+    /// <summary>Runs when the object stops being active in the hierarchy.</summary>
+    void OnDisable() { }
+
+    /// <summary>Runs when the object is destroyed (also by a scene load).</summary>
+    void OnDestroy() { }
+
+    /// <summary>Runs at the start of a frame when the app goes to the background (true) or returns (false).</summary>
+    void OnApplicationPause(bool paused) { }
+
+    /// <summary>Runs at the start of a frame when the window loses (false) or gains (true) focus.</summary>
+    void OnApplicationFocus(bool focused) { }
+}
+
+/// <summary>Base class for behaviours that need no other base; gives the owner-scoped timing helpers as instance methods.</summary>
+public abstract class Behaviour : IBehaviour
+{
+    private SceneObject? _sceneObject;
+
+    /// <inheritdoc/>
+    public SceneObject SceneObject
+    {
+        get => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+        set => _sceneObject = value;
+    }
+
+    internal SceneObject? AttachedObject => _sceneObject;
+
+    /// <summary>The engine of the attached object.</summary>
+    public GameEngine Engine => SceneObject.Engine;
+
+    /// <inheritdoc/>
+    public virtual void Start() { }
+
+    /// <inheritdoc/>
+    public virtual void Update() { }
+
+    /// <inheritdoc/>
+    public virtual void OnEnable() { }
+
+    /// <inheritdoc/>
+    public virtual void OnDisable() { }
+
+    /// <inheritdoc/>
+    public virtual void OnDestroy() { }
+
+    /// <inheritdoc/>
+    public virtual void OnApplicationPause(bool paused) { }
+
+    /// <inheritdoc/>
+    public virtual void OnApplicationFocus(bool focused) { }
+
+    /// <summary>Starts a routine owned by this behaviour; see <see cref="GameEngine.StartRoutine"/>.</summary>
+    public RoutineHandle StartRoutine(IEnumerator routine) => Engine.StartRoutine(this, routine);
+
+    /// <summary>Stops every routine owned by this behaviour.</summary>
+    public void StopAllRoutines() => Engine.StopRoutines(this);
+
+    /// <summary>Calls <paramref name="method"/> after <paramref name="seconds"/> of scaled time; see <see cref="GameEngine.Invoke"/>.</summary>
+    public DelayedCall Invoke(Action method, double seconds) => Engine.Invoke(this, method, seconds);
+
+    /// <summary>Cancels the pending calls of <paramref name="method"/> made by this behaviour.</summary>
+    public void CancelInvoke(Action method) => Engine.CancelInvoke(this, method);
+
+    /// <summary>Cancels every pending delayed call made by this behaviour.</summary>
+    public void CancelInvokes() => Engine.CancelInvokes(this);
+
+    /// <summary>True when a call of <paramref name="method"/> by this behaviour is pending.</summary>
+    public bool IsInvoking(Action method) => Engine.IsInvoking(this, method);
+}
+
+/// <summary>The same owner-scoped helpers for classes that implement <see cref="IBehaviour"/> directly (call them as this.Invoke(...)).</summary>
+public static class BehaviourExtensions
+{
+    /// <summary>Starts a routine owned by the behaviour; see <see cref="GameEngine.StartRoutine"/>.</summary>
+    public static RoutineHandle StartRoutine(this IBehaviour owner, IEnumerator routine) =>
+        owner.SceneObject.Engine.StartRoutine(owner, routine);
+
+    /// <summary>Stops every routine owned by the behaviour.</summary>
+    public static void StopAllRoutines(this IBehaviour owner) => owner.SceneObject.Engine.StopRoutines(owner);
+
+    /// <summary>Calls <paramref name="method"/> after <paramref name="seconds"/> of scaled time, owned by the behaviour.</summary>
+    public static DelayedCall Invoke(this IBehaviour owner, Action method, double seconds) =>
+        owner.SceneObject.Engine.Invoke(owner, method, seconds);
+
+    /// <summary>Cancels every pending delayed call owned by the behaviour.</summary>
+    public static void CancelInvokes(this IBehaviour owner) => owner.SceneObject.Engine.CancelInvokes(owner);
+
+    /// <summary>Cancels the pending calls of <paramref name="method"/> owned by the behaviour.</summary>
+    public static void CancelInvoke(this IBehaviour owner, Action method) => owner.SceneObject.Engine.CancelInvoke(owner, method);
+}

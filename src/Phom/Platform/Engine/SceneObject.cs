@@ -1,0 +1,277 @@
+using System.Numerics;
+
+namespace Phom.Platform.Engine;
+
+/// <summary>
+/// A node of the scene tree: name, parent, children, local transform, active flag, and attached
+/// components and behaviours.
+/// Usage: create objects with <see cref="CreateChild"/>, <see cref="GameEngine.CreateObject"/> or a
+/// <see cref="Template"/>; attach widgets and behaviours with <see cref="Add{T}"/>. Destroying an object
+/// destroys its subtree at once and drops the routines, delayed calls and tweens it or its behaviours own.
+/// Positions are canvas units relative to the parent; rotation is degrees about z, counter-clockwise.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<SceneObject> _children = [];
+    private readonly List<object> _attachments = [];
+    private bool _activeSelf = true;
+
+    internal SceneObject(GameEngine engine, string name, SceneObject? parent)
+    {
+        Engine = engine;
+        Name = name;
+        if (parent != null) SetParent(parent);
+    }
+
+    /// <summary>The engine this object lives in.</summary>
+    public GameEngine Engine { get; }
+
+    /// <summary>The object's name; scripted clicks and <see cref="Find"/> look objects up by it.</summary>
+    public string Name { get; set; }
+
+    /// <summary>The parent object, or null for a scene root.</summary>
+    public SceneObject? Parent { get; private set; }
+
+    /// <summary>The children in sibling order (the order grids lay them out and drawing breaks depth ties).</summary>
+    public IReadOnlyList<SceneObject> Children => _children;
+
+    /// <summary>The components and behaviours attached, in the order they were added.</summary>
+    public IReadOnlyList<object> Attachments => _attachments;
+
+    /// <summary>Position relative to the parent, in canvas units; z is kept but does not order drawing.</summary>
+    public Vector3 LocalPosition { get; set; }
+
+    /// <summary>Scale relative to the parent; (1, 1, 1) when created.</summary>
+    public Vector3 LocalScale { get; set; } = Vector3.One;
+
+    /// <summary>Rotation about z relative to the parent, in degrees counter-clockwise.</summary>
+    public float LocalRotation { get; set; }
+
+    /// <summary>True once <see cref="Destroy"/> has run on this object or an ancestor.</summary>
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>The object's own active flag, as last set by <see cref="SetActive"/>.</summary>
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>True when this object and every ancestor are active and the object is not destroyed.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var o = this; o != null; o = o.Parent)
+                if (!o._activeSelf || o.IsDestroyed) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Shows or hides the object and its subtree; behaviours whose effective state changes get OnEnable / OnDisable.</summary>
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active || IsDestroyed) return;
+        var parentActive = Parent?.ActiveInHierarchy ?? true;
+        _activeSelf = active;
+        if (parentActive) NotifyActivation(this, active);
+    }
+
+    private static void NotifyActivation(SceneObject o, bool active)
+    {
+        foreach (var a in o._attachments.ToArray())
+            if (a is IBehaviour b)
+            {
+                if (active) o.Engine.Guard(b.OnEnable, "OnEnable", o);
+                else o.Engine.Guard(b.OnDisable, "OnDisable", o);
+            }
+        foreach (var c in o._children.ToArray())
+            if (c._activeSelf) NotifyActivation(c, active);
+    }
+
+    /// <summary>Moves this object under <paramref name="parent"/> as its last child, keeping the local transform unless <paramref name="keepWorld"/> is set.</summary>
+    public void SetParent(SceneObject parent, bool keepWorld = false)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        if (parent.Engine != Engine) throw new InvalidOperationException("Objects of different engines cannot be parented.");
+        for (var p = parent; p != null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent.Name}'.");
+        var world = WorldTransform;
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent._children.Add(this);
+        if (keepWorld && parent.WorldTransform.TryInverse(out var inv))
+        {
+            var local = inv.Then(world);
+            LocalPosition = new Vector3(local.Tx, local.Ty, LocalPosition.Z);
+            LocalRotation = local.RotationDegrees;
+            LocalScale = new Vector3(local.ScaleX, local.ScaleY, LocalScale.Z);
+        }
+    }
+
+    /// <summary>Position among the parent's children, from 0; −1 for a root.</summary>
+    public int SiblingIndex => Parent?._children.IndexOf(this) ?? -1;
+
+    /// <summary>Moves this object to <paramref name="index"/> among its siblings (clamped to the valid range).</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null) return;
+        var list = Parent._children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    /// <summary>Creates an empty, active child named <paramref name="name"/> at the local origin, as the last child.</summary>
+    public SceneObject CreateChild(string name) => new(Engine, name, this);
+
+    /// <summary>The first direct child named <paramref name="name"/>, or null.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var c in _children)
+            if (c.Name == name) return c;
+        return null;
+    }
+
+    /// <summary>The first descendant named <paramref name="name"/> in depth-first order, or null; a path "a/b" walks direct children.</summary>
+    public SceneObject? FindDescendant(string name)
+    {
+        if (name.Contains('/'))
+        {
+            SceneObject? o = this;
+            foreach (var part in name.Split('/'))
+                if ((o = o?.Find(part)) == null) return null;
+            return o;
+        }
+        foreach (var c in _children)
+        {
+            if (c.Name == name) return c;
+            var d = c.FindDescendant(name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    /// <summary>Attaches a component or behaviour and returns it; a behaviour's Start runs at the start of the next frame's behaviour step.</summary>
+    public T Add<T>(T attachment) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(attachment);
+        if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
+        switch (attachment)
+        {
+            case Component c:
+                if (c.SceneObjectOrNull != null) throw new InvalidOperationException("The component is already attached.");
+                c.SceneObjectOrNull = this;
+                break;
+            case IBehaviour:
+                break;
+            default:
+                throw new ArgumentException("Only components and behaviours can be attached.", nameof(attachment));
+        }
+        if (attachment is IBehaviour b)
+        {
+            b.SceneObject = this;
+            Engine.Register(b);
+        }
+        _attachments.Add(attachment);
+        if (attachment is Component comp) comp.OnAttached();
+        return attachment;
+    }
+
+    /// <summary>Creates a component with its parameterless constructor, attaches it and returns it.</summary>
+    public T Add<T>() where T : class, new() => Add(new T());
+
+    /// <summary>The first attachment of type <typeparamref name="T"/>, or null.</summary>
+    public T? Get<T>() where T : class
+    {
+        foreach (var a in _attachments)
+            if (a is T t) return t;
+        return null;
+    }
+
+    /// <summary>The first attachment of type <typeparamref name="T"/>; throws with the object's name when there is none.</summary>
+    public T Require<T>() where T : class =>
+        Get<T>() ?? throw new InvalidOperationException($"'{Path}' has no {typeof(T).Name}.");
+
+    /// <summary>Every attachment of type <typeparamref name="T"/> on this object and its descendants, depth first, active or not.</summary>
+    public List<T> GetAllInChildren<T>() where T : class
+    {
+        var found = new List<T>();
+        Collect(found);
+        return found;
+    }
+
+    private void Collect<T>(List<T> found) where T : class
+    {
+        foreach (var a in _attachments)
+            if (a is T t) found.Add(t);
+        foreach (var c in _children) c.Collect(found);
+    }
+
+    /// <summary>The names from the root down to this object, joined by "/"; for messages.</summary>
+    public string Path => Parent == null ? Name : Parent.Path + "/" + Name;
+
+    /// <summary>The local transform: translation, rotation, then scale.</summary>
+    public Affine2 LocalTransform => Affine2.FromTrs(LocalPosition.X, LocalPosition.Y, LocalRotation, LocalScale.X, LocalScale.Y);
+
+    /// <summary>The transform from this object's local canvas units to canvas units, composed through every parent; drawing and hit-testing both use it.</summary>
+    public Affine2 WorldTransform => Parent == null ? LocalTransform : Parent.WorldTransform.Then(LocalTransform);
+
+    /// <summary>Where the local origin is on the canvas, in canvas units.</summary>
+    public Vector2 WorldPosition
+    {
+        get => WorldTransform.Position;
+        set
+        {
+            var local = value;
+            if (Parent != null && Parent.WorldTransform.TryInverse(out var inv)) local = inv.Apply(value);
+            LocalPosition = new Vector3(local, LocalPosition.Z);
+        }
+    }
+
+    /// <summary>Destroys this object and its subtree now: OnDestroy runs on their behaviours, the object leaves its parent, and everything it owns stops.</summary>
+    public void Destroy()
+    {
+        if (IsDestroyed) return;
+        Parent?._children.Remove(this);
+        MarkDestroyed();
+    }
+
+    private void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        foreach (var c in _children.ToArray()) c.MarkDestroyed();
+        foreach (var a in _attachments)
+            if (a is IBehaviour b) Engine.Guard(b.OnDestroy, "OnDestroy", this);
+        Engine.OnDestroyed(this);
+    }
+
+    /// <inheritdoc/>
+    public override string ToString() => Path;
+}
+
+/// <summary>
+/// A recipe that builds a fresh object: the engine's form of a prefab.
+/// Usage: the build function receives the new object (already named and parented) and attaches its
+/// components, behaviours and children.
+/// </summary>
+public sealed class Template(string name, Action<SceneObject> build)
+{
+    /// <summary>The name given to every object built from this template.</summary>
+    public string Name { get; } = name;
+
+    /// <summary>Builds a new object under <paramref name="parent"/> as its last child and returns it.</summary>
+    public SceneObject Instantiate(SceneObject parent)
+    {
+        var o = parent.CreateChild(Name);
+        build(o);
+        return o;
+    }
+}
+
+/// <summary>A widget or other passive part of a scene object. Usage: attach with <see cref="SceneObject.Add{T}(T)"/>; one object per component.</summary>
+public abstract class Component
+{
+    internal SceneObject? SceneObjectOrNull { get; set; }
+
+    /// <summary>The object this component is attached to; throws before it is attached.</summary>
+    public SceneObject SceneObject => SceneObjectOrNull ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+
+    /// <summary>Called once, right after the component is attached.</summary>
+    protected internal virtual void OnAttached() { }
+}
