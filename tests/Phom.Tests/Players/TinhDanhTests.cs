@@ -21,8 +21,8 @@ public class TinhDanhTests
     // The card the seat would discard ("" when it lays down instead), under a scripted random source.
     private static string Choose(ChoNgoi seat, int stake, int humanDiscards = 0, string seen = "", params int[] draws)
     {
-        using var _ = SeenCards.Use(seen);
-        using var __ = GameRandom.Use(new ScriptedRandom(draws));
+        using var seenScope = SeenCards.Use(seen);
+        using var randomScope = GameRandom.Use(new ScriptedRandom(draws));
         var bai = TinhDanh.chonCayDanh(seat, stake, humanDiscards, out _);
         return bai == null ? "" : Write(bai);
     }
@@ -123,7 +123,7 @@ public class TinhDanhTests
 
     [Theory]
     [InlineData("", "J♣")]          // every index 0: the last, highest candidate
-    [InlineData("2♦ 5♦", "5♣")]     // 2♣ and 5♣ both 1: the later one
+    [InlineData("2♦ 5♥", "5♣")]     // 2♣, 3♦ and 5♣ all 1: the last of them
     public void Ties_go_to_the_higher_card(string seen, string expected)
     {
         Assert.Equal(expected, Choose(Seat(Loose), 50, seen: seen));
