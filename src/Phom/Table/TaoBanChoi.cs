@@ -182,7 +182,7 @@ public static class TaoBanChoi
         banChoi.btXapXep = nut(ban, "btXapXep", TextKeys.Phong_XepBai, "btn_blue", new Vector3(-480, -170, 0), nc.onClickXepBai);
         banChoi.btnXep = banChoi.btXapXep.SceneObject;
         banChoi.btAn = nut(ban, "btAn", TextKeys.Phong_An, "btn_orange", new Vector3(340, -170, 0), nc.onClickAn);
-        banChoi.btXong = nut(ban, "btXong", "Phong_Xong", "btn_gray", new Vector3(340, -170, 0), nc.onClickXong);
+        banChoi.btXong = nut(ban, "btXong", TextKeys.Phong_Xong, "btn_gray", new Vector3(340, -170, 0), nc.onClickXong);
         banChoi.btBoc = nut(ban, "btBoc", TextKeys.Phong_Boc, "btn_green", new Vector3(480, -170, 0), nc.onClickBoc);
         banChoi.btDanh = nut(ban, "btDanh", TextKeys.Phong_Danh, "btn_red", new Vector3(480, -170, 0), nc.onClickDanh);
         banChoi.btHa = nut(ban, "btHa", TextKeys.Phong_Ha, "btn_purple", new Vector3(480, -170, 0), nc.onClickHa);
