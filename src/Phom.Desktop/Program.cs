@@ -1,10 +1,111 @@
+using System.CommandLine;
+using Phom.Desktop.Review;
+using Phom.Desktop.Text;
+using Phom.Desktop.Window;
+using Phom.Platform.Services;
+
 namespace Phom.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        System.Console.Error.WriteLine("The desktop window is not built yet.");
-        return 1;
+        var gallery = new Option<bool>("--gallery") { Description = "Show every picture and sample texts in both languages, for review." };
+        var smoke = new Option<bool>("--smoke") { Description = "Open the window, show the gallery and the table for a few seconds, write screenshots and exit (0 when all went well)." };
+        var shots = new Option<string?>("--screenshots") { Description = "Folder for the smoke run's screenshots.", HelpName = "DIR" };
+        var seed = new Option<int?>("--seed") { Description = "Seed for the shared random source, to repeat a session.", HelpName = "N" };
+        var lang = new Option<string?>("--lang") { Description = "Interface language.", HelpName = "English|Vietnamese" };
+        lang.AcceptOnlyFromAmong(LocalisationTable.English, LocalisationTable.Vietnamese);
+        var size = new Option<string?>("--size") { Description = "Window size in pixels (default 1280x720).", HelpName = "WxH" };
+        size.Validators.Add(r =>
+        {
+            var text = r.GetValueOrDefault<string?>();
+            if (text != null && DesktopOptions.ParseSize(text, out var error) == null) r.AddError(error!);
+        });
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless fullscreen (F11 switches)." };
+
+        var root = new RootCommand("Phỏm (tá lả): Vietnamese rummy against three computer seats.")
+        {
+            gallery, smoke, shots, seed, lang, size, fullscreen,
+        };
+        root.SetAction(parsed =>
+        {
+            var (w, h) = parsed.GetValue(size) is { } s ? DesktopOptions.ParseSize(s, out _)!.Value : (1280, 720);
+            var options = new DesktopOptions
+            {
+                Gallery = parsed.GetValue(gallery),
+                Smoke = parsed.GetValue(smoke),
+                ScreenshotDir = parsed.GetValue(shots),
+                Seed = parsed.GetValue(seed),
+                Language = parsed.GetValue(lang),
+                Width = w,
+                Height = h,
+                Fullscreen = parsed.GetValue(fullscreen),
+            };
+            return Run(options);
+        });
+        var (ours, settings) = SplitSettings(args);
+        SettingsArguments = settings;
+        return root.Parse(ours).Invoke();
+    }
+
+    /// <summary>The "--Name=value" arguments that are settings of the game rather than options of the window.</summary>
+    internal static string[] SettingsArguments { get; private set; } = [];
+
+    private static readonly string[] OptionNames = ["--gallery", "--smoke", "--screenshots", "--seed", "--lang", "--size", "--fullscreen"];
+
+    /// <summary>Splits off "--Name=value" arguments whose name is not one of the window's options.</summary>
+    internal static (string[] Ours, string[] Settings) SplitSettings(string[] args)
+    {
+        var ours = new List<string>();
+        var settings = new List<string>();
+        foreach (var a in args)
+        {
+            var eq = a.IndexOf('=');
+            var isSetting = a.StartsWith("--", StringComparison.Ordinal) && eq > 2
+                && !OptionNames.Contains(a[..eq], StringComparer.Ordinal);
+            (isSetting ? settings : ours).Add(a);
+        }
+        return ([.. ours], [.. settings]);
+    }
+
+    private static int Run(DesktopOptions options)
+    {
+        if (options.Seed is { } seed) GameRandom.Process = new SeededRandom(seed);
+        if (options.Language != null) Localisation.Language = options.Language;
+
+        DesktopWindow window;
+        try
+        {
+            window = DesktopWindow.Open(options, TextCodepoints.LocalisationTexts());
+        }
+        catch (DesktopStartException e)
+        {
+            Log.Write("Phỏm cannot open its window: " + e.Message);
+            return 3;
+        }
+
+        using (window)
+        {
+            if (options.Smoke)
+            {
+                var dir = options.ScreenshotDir ?? Path.Combine(Path.GetTempPath(), "phom-screenshots");
+                IReadOnlyList<(int, int)> sizes = options.Width == 1280 && options.Height == 720
+                    ? [(1280, 720), (1920, 1080)]
+                    : [(options.Width, options.Height)];
+                return SmokeRun.Standard(window, dir, options.Seed ?? 1, sizes).Execute();
+            }
+
+            var texts = new ReviewTexts(Localisation.Language);
+            IFrameSource source = options.Gallery
+                ? new GalleryScene(texts)
+                : new FeltSampleScene(texts, options.Seed ?? GameRandom.Range(0, int.MaxValue), window.Audio.Play);
+            var last = window.Now;
+            while (!window.ShouldClose)
+            {
+                window.Turn(source, ref last);
+            }
+            return 0;
+        }
     }
 }

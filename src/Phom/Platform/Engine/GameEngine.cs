@@ -191,6 +191,13 @@ public sealed class GameEngine
     /// <summary>Queues a click on the first interactable button named <paramref name="buttonName"/> (depth-first, scene then persistent); the frame throws if none exists then.</summary>
     public void Click(string buttonName) => _input.Add(new InputEvent(InputKind.Click, default, buttonName, false));
 
+    /// <summary>Queues a click on <paramref name="button"/> itself (for one of many same-named buttons, such as card faces); the frame throws if it is not interactable then.</summary>
+    public void Click(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        _input.Add(new InputEvent(InputKind.Click, default, null, false, button));
+    }
+
     /// <summary>Queues the device back key (Escape on the desktop) for the next frame.</summary>
     public void PressBack() => _input.Add(new InputEvent(InputKind.Back, default, null, false));
 
@@ -260,6 +267,11 @@ public sealed class GameEngine
                     if (pressed == null) break;
                     pressed.IsPressed = false;
                     if (pressed.IsInteractable && ButtonAt(e.Point) == pressed) ClickButton(pressed);
+                    break;
+                case InputKind.Click when e.Button != null:
+                    if (!e.Button.IsInteractable)
+                        throw new InvalidOperationException($"Click: the button at {e.Button.SceneObjectOrNull?.Path ?? "(detached)"} is not enabled and active.");
+                    ClickButton(e.Button);
                     break;
                 case InputKind.Click:
                     var named = FindButton(e.Name!) ?? throw new InvalidOperationException(DescribeMissingButton(e.Name!));
@@ -388,8 +400,8 @@ public sealed class GameEngine
         }
         catch (Exception ex)
         {
-            Fail(ex, "routine condition", r.Owner);
             r.IsRunning = false;
+            Fail(ex, "routine condition", r.Owner);
             return false;
         }
     }
@@ -747,5 +759,5 @@ public sealed class GameEngine
 
     private enum InputKind { Down, Up, Click, Back, Key, Pause, Focus }
 
-    private readonly record struct InputEvent(InputKind Kind, Vector2 Point, string? Name, bool Flag);
+    private readonly record struct InputEvent(InputKind Kind, Vector2 Point, string? Name, bool Flag, Button? Button = null);
 }

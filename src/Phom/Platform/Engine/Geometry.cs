@@ -15,8 +15,13 @@ public static class Units
     /// <summary>Microseconds in one second; the clock counts whole microseconds.</summary>
     public const long MicrosPerSecond = 1_000_000;
 
-    /// <summary>Converts seconds to whole microseconds, rounding to the nearest.</summary>
-    public static long ToMicros(double seconds) => (long)Math.Round(seconds * MicrosPerSecond);
+    /// <summary>Converts seconds to whole microseconds, rounding to the nearest; NaN is 0 and huge values saturate at about 140 years so sums cannot overflow.</summary>
+    public static long ToMicros(double seconds)
+    {
+        const double limit = 1L << 52;
+        var micros = Math.Round(seconds * MicrosPerSecond);
+        return double.IsNaN(micros) ? 0 : (long)Math.Clamp(micros, -limit, limit);
+    }
 
     /// <summary>Converts microseconds to seconds.</summary>
     public static double ToSeconds(long micros) => micros / (double)MicrosPerSecond;

@@ -64,6 +64,9 @@ public sealed class HeadlessHost
     /// <summary>Queues a click on the interactable button named <paramref name="buttonName"/> for the next frame.</summary>
     public void Click(string buttonName) => Engine.Click(buttonName);
 
+    /// <summary>Queues a click on <paramref name="button"/> for the next frame.</summary>
+    public void Click(Button button) => Engine.Click(button);
+
     /// <summary>Queues the back key for the next frame.</summary>
     public void PressBack() => Engine.PressBack();
 }

@@ -90,6 +90,7 @@ public sealed class SceneObject
     {
         ArgumentNullException.ThrowIfNull(parent);
         if (parent.Engine != Engine) throw new InvalidOperationException("Objects of different engines cannot be parented.");
+        if (IsDestroyed || parent.IsDestroyed) throw new InvalidOperationException($"Cannot move '{Name}' under '{parent.Name}': one of them is destroyed.");
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent.Name}'.");
         var world = WorldTransform;
@@ -158,6 +159,10 @@ public sealed class SceneObject
                 if (c.SceneObjectOrNull != null) throw new InvalidOperationException("The component is already attached.");
                 c.SceneObjectOrNull = this;
                 break;
+            case Behaviour { AttachedObject: not null }:
+                throw new InvalidOperationException("The behaviour is already attached.");
+            case IBehaviour and not Behaviour when ((IBehaviour)attachment).SceneObject is not null:
+                throw new InvalidOperationException("The behaviour is already attached.");
             case IBehaviour:
                 break;
             default:

@@ -113,10 +113,14 @@ public class SceneAndInputTests
         host.Click("btNone");
         Assert.Throws<InvalidOperationException>(() => host.Step());
 
+        host.Click(b);
+        Assert.Throws<InvalidOperationException>(() => host.Step());
+
         b.Enabled = true;
         host.Click("btDanh");
+        host.Click(b);
         host.Step();
-        Assert.Equal(["btDanh"], clicks);
+        Assert.Equal(["btDanh", "btDanh"], clicks);
     }
 
     [Fact]

@@ -197,6 +197,20 @@ public class TimingTests
         Assert.Equal(["first of frame", "reset"], log);
     }
 
+    [Theory]
+    [InlineData(double.MaxValue, false)]
+    [InlineData(double.PositiveInfinity, false)]
+    [InlineData(-5.0, true)]
+    [InlineData(double.NaN, true)]
+    public void Out_of_range_delays_neither_overflow_nor_fire_early(double seconds, bool firesAtOnce)
+    {
+        var (host, owner) = NewHost();
+        var fired = false;
+        owner.Invoke(() => fired = true, seconds);
+        host.Step();
+        Assert.Equal(firesAtOnce, fired);
+    }
+
     [Fact]
     public void A_call_made_by_a_delayed_call_waits_for_the_next_frame_even_with_no_delay()
     {

@@ -1,0 +1,36 @@
+using System.Numerics;
+
+namespace Phom.Desktop.Rendering;
+
+/// <summary>
+/// Maps the canvas (640 units high, width by aspect ratio, origin at the centre, y up) to window pixels
+/// (origin top left, y down). Drawing and pointer input both go through it.
+/// </summary>
+internal readonly struct CanvasMapping
+{
+    public const float CanvasHeight = 640f;
+
+    public CanvasMapping(int pixelWidth, int pixelHeight)
+    {
+        PixelWidth = Math.Max(1, pixelWidth);
+        PixelHeight = Math.Max(1, pixelHeight);
+        Scale = PixelHeight / CanvasHeight;
+        ToPixels = new Matrix3x2(Scale, 0, 0, -Scale, PixelWidth / 2f, PixelHeight / 2f);
+        Matrix3x2.Invert(ToPixels, out var inverse);
+        ToCanvas = inverse;
+    }
+
+    public int PixelWidth { get; }
+    public int PixelHeight { get; }
+
+    /// <summary>Pixels per canvas unit.</summary>
+    public float Scale { get; }
+
+    public float CanvasWidth => CanvasHeight * PixelWidth / PixelHeight;
+
+    public Matrix3x2 ToPixels { get; }
+    public Matrix3x2 ToCanvas { get; }
+
+    public Vector2 PixelToCanvas(Vector2 pixel) => Vector2.Transform(pixel, ToCanvas);
+    public Vector2 CanvasToPixel(Vector2 canvas) => Vector2.Transform(canvas, ToPixels);
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Phom.Desktop.Art;
+using Phom.Desktop.Text;
+using Raylib_cs;
+
+namespace Phom.Desktop.Rendering;
+
+public enum TextAnchor { Left, Center, Right }
+
+/// <summary>
+/// Draws pictures and texts placed on the canvas by a local-to-canvas transform. Sprites are centred on
+/// their object's origin; texts are centred vertically on it and aligned horizontally.
+/// </summary>
+internal sealed class Renderer(PictureRegistry pictures, GameFont font)
+{
+    public PictureRegistry Pictures { get; } = pictures;
+    public GameFont Font { get; } = font;
+    public CanvasMapping Mapping { get; set; } = new(1280, 720);
+
+    /// <summary>Line height as a multiple of the font size.</summary>
+    public const float LineHeight = 1.22f;
+
+    /// <summary>Draws <paramref name="picture"/> stretched over a <paramref name="size"/> rectangle (its natural size when zero).</summary>
+    public void Sprite(string picture, Matrix3x2 world, Vector2 size, Color tint)
+    {
+        var p = Pictures.Get(picture);
+        if (size.X == 0 && size.Y == 0) size = p.NaturalSize;
+        var m = world * Mapping.ToPixels;
+        float hw = size.X / 2, hh = size.Y / 2;
+        var tl = Vector2.Transform(new Vector2(-hw, hh), m);
+        var bl = Vector2.Transform(new Vector2(-hw, -hh), m);
+        var br = Vector2.Transform(new Vector2(hw, -hh), m);
+        var tr = Vector2.Transform(new Vector2(hw, hh), m);
+
+        Rlgl.SetTexture(p.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Draws <paramref name="text"/> at the object's origin, <paramref name="size"/> canvas units high.
+    /// With <paramref name="maxWidth"/> above zero, words wrap to lines no wider than it.
+    /// </summary>
+    public void Text(string text, Matrix3x2 world, float size, Color color, TextAnchor anchor, float maxWidth = 0)
+    {
+        if (text.Length == 0 || size <= 0) return;
+        var fitted = Font.Fit(text);
+        var lines = Layout(fitted, size, maxWidth);
+        var m = world * Mapping.ToPixels;
+        var origin = Vector2.Transform(Vector2.Zero, m);
+        var xAxis = Vector2.TransformNormal(Vector2.UnitX, m);
+        var yAxis = Vector2.TransformNormal(Vector2.UnitY, m);
+        var pixelSize = size * yAxis.Length();
+        if (pixelSize < 1f) return;
+        var rotation = MathF.Atan2(xAxis.Y, xAxis.X) * 180f / MathF.PI;
+        var spacing = Font.Spacing(pixelSize);
+        var lineStep = pixelSize * LineHeight;
+        var top = -lineStep * lines.Count / 2f + (lineStep - pixelSize) / 2f;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var w = Raylib.MeasureTextEx(Font.Font, lines[i], pixelSize, spacing).X;
+            var ox = anchor switch { TextAnchor.Left => 0f, TextAnchor.Right => w, _ => w / 2f };
+            Raylib.DrawTextPro(Font.Font, lines[i], origin, new Vector2(ox, -(top + i * lineStep)), rotation, pixelSize, spacing, color);
+        }
+    }
+
+    /// <summary>The lines of an already fitted text, wrapped at word boundaries to <paramref name="maxWidth"/> canvas units.</summary>
+    public List<string> Layout(string fitted, float size, float maxWidth)
+    {
+        var result = new List<string>();
+        foreach (var paragraph in fitted.Split('\n'))
+        {
+            if (maxWidth <= 0 || Width(paragraph, size) <= maxWidth)
+            {
+                result.Add(paragraph);
+                continue;
+            }
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Width(candidate, size) > maxWidth)
+                {
+                    result.Add(line);
+                    line = word;
+                }
+                else line = candidate;
+            }
+            result.Add(line);
+        }
+        return result;
+    }
+
+    /// <summary>Width in canvas units of one line at <paramref name="size"/>.</summary>
+    public float Width(string line, float size)
+    {
+        // Measured at a fixed pixel size and scaled, so the layout is the same at every window size.
+        const float probe = 64f;
+        return Raylib.MeasureTextEx(Font.Font, line, probe, Font.Spacing(probe)).X * size / probe;
+    }
+
+    public void Clear(Color color) => Raylib.ClearBackground(color);
+}

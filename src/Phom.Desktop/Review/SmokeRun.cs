@@ -1,0 +1,134 @@
+using Phom.Desktop.Window;
+using Phom.Platform.Services;
+using Raylib_cs;
+
+namespace Phom.Desktop.Review;
+
+/// <summary>
+/// Opens the real window, shows each scene of <see cref="Steps"/> for a few seconds of frames at each size
+/// and language, writes a screenshot of each, and reports every failure. Add a step to extend it.
+/// </summary>
+internal sealed class SmokeRun(DesktopWindow window, string screenshotDir, IReadOnlyList<(int W, int H)> sizes)
+{
+    public const int FramesPerStep = 90;
+    private readonly List<string> _failures = [];
+
+    public sealed record Step(string Name, Func<ReviewTexts, IFrameSource> Make, Func<IFrameSource, string?>? Check = null);
+
+    /// <summary>The scenes the smoke run goes through, in order.</summary>
+    public List<Step> Steps { get; } = [];
+
+    public IReadOnlyList<string> Failures => _failures;
+
+    public List<string> Written { get; } = [];
+
+    public static SmokeRun Standard(DesktopWindow window, string dir, int seed, IReadOnlyList<(int, int)> sizes)
+    {
+        var run = new SmokeRun(window, dir, sizes);
+        run.Steps.Add(new("gallery-cards", t => new GalleryScene(t, 0)));
+        run.Steps.Add(new("gallery-art", t => new GalleryScene(t, 1)));
+        run.Steps.Add(new("gallery-close-up", t => new GalleryScene(t, 2)));
+        run.Steps.Add(new("table", t => new FeltSampleScene(t, seed, window.Audio.Play), ClickDiscard(window)));
+        return run;
+    }
+
+    private static Func<IFrameSource, string?> ClickDiscard(DesktopWindow window) => source =>
+    {
+        var felt = (FeltSampleScene)source;
+        var before = window.Audio.Played.Count;
+        if (!felt.Click("btDanh")) return "the discard button could not be clicked";
+        if (window.Audio.Played.Count != before + 1 || window.Audio.Played[^1] != "auDanh") return "clicking discard played no discard sound";
+        if (felt.Click("btAn")) return "the disabled take button accepted a click";
+        return null;
+    };
+
+    public int Execute()
+    {
+        try
+        {
+            Directory.CreateDirectory(screenshotDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"smoke: cannot create {screenshotDir}: {e.Message}");
+            return 2;
+        }
+
+        foreach (var (w, h) in sizes)
+        {
+            if (!ResizeTo(w, h)) continue;
+            foreach (var language in LocalisationTable.Languages)
+            {
+                Localisation.Language = language;
+                var texts = new ReviewTexts(language);
+                foreach (var step in Steps)
+                {
+                    if (window.ShouldClose) { _failures.Add("the window was closed during the smoke run"); return Report(); }
+                    RunStep(step, texts, w, h, language);
+                }
+            }
+        }
+        return Report();
+    }
+
+    private int Report()
+    {
+        foreach (var f in _failures) Log.Write("smoke: FAILED " + f);
+        Log.Write(_failures.Count == 0
+            ? $"smoke: ok, {Written.Count} screenshots in {screenshotDir}, {window.FramesDrawn} frames, first frame after {window.FirstFrameSeconds:0.000} s"
+            : $"smoke: {_failures.Count} failures");
+        return _failures.Count == 0 ? 0 : 1;
+    }
+
+    private bool ResizeTo(int w, int h)
+    {
+        window.Resize(w, h);
+        var idle = new GalleryScene(new ReviewTexts(LocalisationTable.English));
+        var last = window.Now;
+        for (var i = 0; i < 120 && (window.PixelWidth != w || window.PixelHeight != h); i++)
+            window.Turn(idle, ref last, forceDraw: true);
+        if (window.PixelWidth == w && window.PixelHeight == h) return true;
+        _failures.Add($"the window did not take the size {w}x{h} (it is {window.PixelWidth}x{window.PixelHeight})");
+        return false;
+    }
+
+    private void RunStep(Step step, ReviewTexts texts, int w, int h, string language)
+    {
+        var source = step.Make(texts);
+        var file = Path.Combine(screenshotDir, $"{step.Name}-{w}x{h}-{(language == LocalisationTable.Vietnamese ? "vi" : "en")}.png");
+        var last = window.Now;
+        var drawnBefore = window.FramesDrawn;
+        string? captureProblem = "no frame was captured";
+        for (var frame = 0; frame < FramesPerStep; frame++)
+        {
+            var isLast = frame == FramesPerStep - 1;
+            window.AfterDraw = isLast ? () => captureProblem = Capture(file) : null;
+            window.Turn(source, ref last, forceDraw: true);
+        }
+        window.AfterDraw = null;
+        if (window.FramesDrawn - drawnBefore < FramesPerStep) _failures.Add($"{step.Name}: only {window.FramesDrawn - drawnBefore} of {FramesPerStep} frames drawn");
+        if (captureProblem != null) _failures.Add($"{Path.GetFileName(file)}: {captureProblem}");
+        else Written.Add(file);
+        if (step.Check?.Invoke(source) is { } problem) _failures.Add($"{step.Name}: {problem}");
+    }
+
+    private static unsafe string? Capture(string file)
+    {
+        var image = DesktopWindow.CaptureFrame();
+        try
+        {
+            if (image.Width <= 0 || image.Height <= 0) return "the frame could not be read";
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            var problem = ScreenshotCheck.Problem(bytes, image.Width, image.Height);
+            if (problem != null) return problem;
+            if (!Raylib.ExportImage(image, file)) return "the screenshot could not be written";
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        var info = new FileInfo(file);
+        return info.Exists && info.Length > 1000 ? null : "the screenshot file is missing or empty";
+    }
+}

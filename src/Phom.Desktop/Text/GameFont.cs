@@ -1,0 +1,76 @@
+using System.Numerics;
+using Phom.Platform.Services;
+using Raylib_cs;
+
+namespace Phom.Desktop.Text;
+
+/// <summary>
+/// A loaded font and the code points it can draw. Every text goes through <see cref="Fit"/> first, so a
+/// character the font lacks is folded or dropped instead of drawn as a box or as the first glyph.
+/// </summary>
+internal sealed class GameFont : IDisposable
+{
+    private readonly HashSet<int> _glyphs;
+    private readonly Dictionary<string, string> _fitted = new(StringComparer.Ordinal);
+    private readonly bool _owned;
+
+    private GameFont(Font font, HashSet<int> glyphs, bool owned, string source)
+    {
+        Font = font;
+        _glyphs = glyphs;
+        _owned = owned;
+        Source = source;
+    }
+
+    public Font Font { get; }
+
+    /// <summary>The file the font came from, or "built-in".</summary>
+    public string Source { get; }
+
+    public bool IsBuiltIn => !_owned;
+
+    public float Spacing(float size) => IsBuiltIn ? size / 10f : 0f;
+
+    public bool Has(int codepoint) => _glyphs.Contains(codepoint);
+
+    /// <summary>The text as this font can draw it (cached: labels repeat their texts every frame).</summary>
+    public string Fit(string text)
+    {
+        if (_fitted.TryGetValue(text, out var fitted)) return fitted;
+        fitted = TextFolding.Fit(text, _glyphs.Contains);
+        if (_fitted.Count > 4096) _fitted.Clear();
+        _fitted[text] = fitted;
+        return fitted;
+    }
+
+    public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(Font, Fit(text), size, Spacing(size));
+
+    /// <summary>Loads the best system font for <paramref name="wanted"/> at <paramref name="pixelSize"/>, or the built-in font.</summary>
+    public static GameFont Load(IEnumerable<string> candidates, IReadOnlyCollection<int> wanted, int pixelSize)
+    {
+        var found = FontLocator.Best(candidates, wanted);
+        if (found != null)
+        {
+            var codepoints = found.Covered.Order().ToArray();
+            var font = Raylib.LoadFontFromMemory(Path.GetExtension(found.Path).ToLowerInvariant(), found.Data, pixelSize, codepoints, codepoints.Length);
+            if (Raylib.IsFontValid(font) && font.GlyphCount == codepoints.Length)
+            {
+                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                var missing = wanted.Count - found.Covered.Count;
+                Log.Write($"font: {found.Path} at {pixelSize}px, {codepoints.Length} glyphs" + (missing > 0 ? $", {missing} wanted glyphs folded" : ""));
+                return new GameFont(font, found.Covered, true, found.Path);
+            }
+            Log.Write("font: could not load " + found.Path);
+        }
+        Log.Write("font: no system font with Vietnamese letters found, using the built-in font without accents");
+        var builtIn = new HashSet<int>();
+        for (var c = 0x20; c <= 0x7E; c++) builtIn.Add(c);
+        return new GameFont(Raylib.GetFontDefault(), builtIn, false, "built-in");
+    }
+
+    public void Dispose()
+    {
+        if (_owned) Raylib.UnloadFont(Font);
+    }
+}

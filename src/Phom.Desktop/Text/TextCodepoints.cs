@@ -1,0 +1,91 @@
+using System.Reflection;
+using System.Text;
+using System.Text.Json;
+using Phom.Platform.Services;
+
+namespace Phom.Desktop.Text;
+
+/// <summary>Every code point the game can show, for loading a font with an explicit glyph list.</summary>
+internal static class TextCodepoints
+{
+    public const string LocalisationResource = "Phom.Assets.localisation.json";
+
+    /// <summary>Suit symbols, filled and outlined.</summary>
+    public static readonly int[] Suits = [0x2660, 0x2663, 0x2665, 0x2666, 0x2664, 0x2667, 0x2661, 0x2662];
+
+    /// <summary>Punctuation and signs beyond ASCII that texts and amounts use.</summary>
+    private const string ExtraSigns = "–—…•·×÷±°©®™€£¥₫‘’“”«»¡¿";
+
+    /// <summary>The base set: printable ASCII, Latin-1 letters, every Vietnamese letter, the suits and signs.</summary>
+    public static SortedSet<int> BaseSet()
+    {
+        var set = new SortedSet<int>();
+        for (var c = 0x20; c <= 0x7E; c++) set.Add(c);
+        for (var c = 0xC0; c <= 0xFF; c++) set.Add(c);
+        foreach (var c in "ĂăĐđĨĩŨũƠơƯư") set.Add(c);
+        for (var c = 0x1EA0; c <= 0x1EF9; c++) set.Add(c);
+        foreach (var c in Suits) set.Add(c);
+        foreach (var c in ExtraSigns) set.Add(c);
+        return set;
+    }
+
+    /// <summary>The base set plus every code point of the given texts.</summary>
+    public static SortedSet<int> For(IEnumerable<string> texts)
+    {
+        var set = BaseSet();
+        foreach (var text in texts)
+            foreach (var rune in text.Normalize(NormalizationForm.FormC).EnumerateRunes())
+                if (rune.Value >= 0x20) set.Add(rune.Value);
+        return set;
+    }
+
+    /// <summary>Every string value of a JSON document, at any depth.</summary>
+    public static List<string> StringsOf(JsonElement element)
+    {
+        var found = new List<string>();
+        Collect(element, found);
+        return found;
+    }
+
+    private static void Collect(JsonElement element, List<string> found)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.String:
+                found.Add(element.GetString() ?? "");
+                break;
+            case JsonValueKind.Object:
+                foreach (var p in element.EnumerateObject())
+                {
+                    found.Add(p.Name);
+                    Collect(p.Value, found);
+                }
+                break;
+            case JsonValueKind.Array:
+                foreach (var e in element.EnumerateArray()) Collect(e, found);
+                break;
+        }
+    }
+
+    /// <summary>The texts of the localisation table embedded in the game assembly; empty (and logged) when it is absent or unreadable.</summary>
+    public static List<string> LocalisationTexts(Assembly? gameAssembly = null)
+    {
+        gameAssembly ??= typeof(Log).Assembly;
+        using var stream = gameAssembly.GetManifestResourceStream(LocalisationResource);
+        if (stream == null)
+        {
+            Log.Write("font: localisation table not embedded, glyphs from the base set only");
+            return [];
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(stream);
+            return StringsOf(doc.RootElement);
+        }
+        catch (JsonException e)
+        {
+            Log.Write("font: localisation table unreadable: " + e.Message);
+            return [];
+        }
+    }
+}

@@ -1,0 +1,181 @@
+using System.Diagnostics;
+using System.Numerics;
+using Phom.Desktop.Art;
+using Phom.Desktop.Audio;
+using Phom.Desktop.Rendering;
+using Phom.Desktop.Text;
+using Phom.Platform.Services;
+using Raylib_cs;
+
+namespace Phom.Desktop.Window;
+
+/// <summary>The native window: raylib set-up, the painted art, fonts and sounds, and the paced frame loop.</summary>
+internal sealed class DesktopWindow : IDisposable
+{
+    public const string Title = "Phỏm";
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly FramePacer _pacer = new();
+    private readonly FrameInput _input = new();
+    private Vector2 _lastPointer;
+    private long _lastSignature;
+    private int _lastWidth, _lastHeight;
+    private bool _closeRequested;
+
+    private DesktopWindow(Renderer renderer, GameFont font, GameFont bold, DesktopAudio audio)
+    {
+        Renderer = renderer;
+        Font = font;
+        Bold = bold;
+        Audio = audio;
+    }
+
+    public Renderer Renderer { get; }
+    public GameFont Font { get; }
+    public GameFont Bold { get; }
+    public DesktopAudio Audio { get; }
+    public PictureRegistry Pictures => Renderer.Pictures;
+
+    /// <summary>Seconds since the process started the window, on a monotonic clock.</summary>
+    public double Now => _clock.Elapsed.TotalSeconds;
+
+    /// <summary>Frames actually drawn so far.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Seconds from the launch of the process to the end of the first drawn frame.</summary>
+    public double? FirstFrameSeconds { get; private set; }
+
+    /// <summary>Called after drawing and before the buffers swap, with the picture of the frame still readable.</summary>
+    public Action? AfterDraw { get; set; }
+
+    public int PixelWidth => Raylib.GetRenderWidth();
+    public int PixelHeight => Raylib.GetRenderHeight();
+
+    /// <summary>Opens the window or explains why it cannot.</summary>
+    public static DesktopWindow Open(DesktopOptions options, IEnumerable<string> texts)
+    {
+        var problem = DisplayProbe.Problem(Environment.GetEnvironmentVariable, DisplayProbe.TryOpenX);
+        if (problem != null) throw new DesktopStartException(problem);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady()) throw new DesktopStartException("the window could not be created (no usable OpenGL 3.3 driver?).");
+        Raylib.SetWindowMinSize(480, 270);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not quit
+        Raylib.SetTargetFPS(60);
+
+        var wanted = TextCodepoints.For(texts);
+        var font = GameFont.Load(FontLocator.Candidates(FontLocator.RegularPatterns, FontLocator.RegularPaths), wanted, 64);
+        var bold = GameFont.Load(FontLocator.Candidates(FontLocator.BoldPatterns, FontLocator.BoldPaths.Concat(FontLocator.RegularPaths).ToArray()), wanted, 96);
+
+        var registry = new PictureRegistry(ArtStudio.Placeholder);
+        CardArt.PaintAll(registry, bold);
+        TableArt.PaintAll(registry, bold);
+        Icon.Apply(registry);
+
+        var audio = new DesktopAudio();
+        audio.Open();
+
+        var window = new DesktopWindow(new Renderer(registry, font), font, bold, audio);
+        if (options.Fullscreen) window.ToggleFullscreen();
+        Rlgl.DisableBackfaceCulling(); // mirrored sprites draw too
+        return window;
+    }
+
+    /// <summary>Borderless fullscreen on the current monitor, and back.</summary>
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void Resize(int width, int height)
+    {
+        if (IsFullscreen) ToggleFullscreen();
+        Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowPosition(0, 0);
+    }
+
+    public bool ShouldClose => _closeRequested || Raylib.WindowShouldClose();
+
+    public void RequestClose() => _closeRequested = true;
+
+    /// <summary>One turn of the loop: input, update, and a frame when the pacer wants one.</summary>
+    /// <param name="forceDraw">Draw and pace at 60 frames per second whatever the pacer says (the smoke run).</param>
+    public void Turn(IFrameSource source, ref double lastTime, bool forceDraw = false)
+    {
+        ReadInput();
+        if (_input.Keys.Contains(KeyboardKey.F11)) ToggleFullscreen();
+
+        var now = Now;
+        var dt = Math.Clamp(now - lastTime, 0, 0.25);
+        lastTime = now;
+        source.Update(dt, _input);
+
+        var width = PixelWidth;
+        var height = PixelHeight;
+        var resized = width != _lastWidth || height != _lastHeight;
+        var signature = source.Signature;
+        var changed = resized || signature != _lastSignature;
+        var turn = _pacer.Next(now, source.Busy, source.SecondsToNextDue, _input.Any, changed);
+        _input.Clear();
+
+        if (turn.Draw || forceDraw)
+        {
+            _lastWidth = width;
+            _lastHeight = height;
+            _lastSignature = signature;
+            Renderer.Mapping = new CanvasMapping(width, height);
+            Raylib.BeginDrawing();
+            Renderer.Clear(new Color(10, 26, 34, 255));
+            source.Draw(Renderer);
+            Rlgl.DrawRenderBatchActive();
+            AfterDraw?.Invoke();
+            Raylib.EndDrawing(); // swaps, paces to 60 fps and polls events
+            FramesDrawn++;
+            if (FirstFrameSeconds == null)
+            {
+                using var self = Process.GetCurrentProcess();
+                FirstFrameSeconds = (DateTime.Now - self.StartTime).TotalSeconds;
+                Log.Write($"window: first frame {FirstFrameSeconds:0.000} s after launch");
+            }
+        }
+        else
+        {
+            Raylib.WaitTime(turn.SleepSeconds);
+            Raylib.PollInputEvents();
+        }
+    }
+
+    private void ReadInput()
+    {
+        var mapping = new CanvasMapping(PixelWidth, PixelHeight);
+        var mouse = Raylib.GetMousePosition();
+        // The mouse is reported in window coordinates; the framebuffer can be larger on high-density screens.
+        var sx = Raylib.GetScreenWidth() > 0 ? PixelWidth / (float)Raylib.GetScreenWidth() : 1f;
+        var sy = Raylib.GetScreenHeight() > 0 ? PixelHeight / (float)Raylib.GetScreenHeight() : 1f;
+        var pixel = new Vector2(mouse.X * sx, mouse.Y * sy);
+        _input.Moved |= pixel != _lastPointer;
+        _lastPointer = pixel;
+        _input.Pointer = mapping.PixelToCanvas(pixel);
+        _input.PointerPressed |= Raylib.IsMouseButtonPressed(MouseButton.Left);
+        _input.PointerReleased |= Raylib.IsMouseButtonReleased(MouseButton.Left);
+        _input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        _input.Back |= Raylib.IsKeyPressed(KeyboardKey.Escape);
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            _input.Keys.Add((KeyboardKey)key);
+    }
+
+    /// <summary>The frame's picture as RGBA pixels; call from <see cref="AfterDraw"/>.</summary>
+    public static Image CaptureFrame() => Raylib.LoadImageFromScreen();
+
+    public void Dispose()
+    {
+        Audio.Dispose();
+        Pictures.Dispose();
+        Font.Dispose();
+        Bold.Dispose();
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}
+
+/// <summary>The window cannot open; the message says why, for the person who started the game.</summary>
+internal sealed class DesktopStartException(string message) : Exception(message);

@@ -1,0 +1,24 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Phom.Desktop.Window;
+
+/// <summary>The input of one loop turn, pointer positions already in canvas units.</summary>
+internal sealed class FrameInput
+{
+    public Vector2 Pointer { get; set; }
+    public bool PointerPressed { get; set; }
+    public bool PointerReleased { get; set; }
+    public bool PointerDown { get; set; }
+    public bool Back { get; set; }
+    public List<KeyboardKey> Keys { get; } = [];
+
+    public bool Any => PointerPressed || PointerReleased || Back || Keys.Count > 0 || Moved;
+    public bool Moved { get; set; }
+
+    public void Clear()
+    {
+        PointerPressed = PointerReleased = Back = Moved = false;
+        Keys.Clear();
+    }
+}

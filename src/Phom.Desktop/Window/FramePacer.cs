@@ -1,0 +1,40 @@
+namespace Phom.Desktop.Window;
+
+/// <summary>
+/// Decides per loop turn whether to draw and how long to sleep. While anything moves, or just after input,
+/// every turn draws at 60 frames per second. Otherwise the loop only polls events at a low rate, wakes by
+/// the next due time at the latest, and draws when the picture changed (or once a second to repair the window).
+/// </summary>
+internal sealed class FramePacer
+{
+    public const double FrameSeconds = 1.0 / 60.0;
+    public const double IdlePollSeconds = 0.05;
+    public const double IdleRefreshSeconds = 1.0;
+    public const double InputLingerSeconds = 0.5;
+
+    private double _lastInput = double.NegativeInfinity;
+    private double _lastDraw = double.NegativeInfinity;
+
+    public readonly record struct Turn(bool Draw, bool Active, double SleepSeconds);
+
+    /// <param name="now">Seconds on a monotonic clock.</param>
+    /// <param name="busy">Something moves (a tween runs, a routine or delayed call is pending).</param>
+    /// <param name="secondsToNextDue">Time until the next scheduled wake-up, if any.</param>
+    /// <param name="hadInput">Input arrived since the last turn.</param>
+    /// <param name="changed">The picture differs from the last one drawn (or the window was resized).</param>
+    public Turn Next(double now, bool busy, double? secondsToNextDue, bool hadInput, bool changed)
+    {
+        if (hadInput) _lastInput = now;
+        var active = busy || now - _lastInput < InputLingerSeconds || (secondsToNextDue is { } due && due <= FrameSeconds);
+        if (active)
+        {
+            _lastDraw = now;
+            return new Turn(true, true, 0);
+        }
+        var draw = changed || now - _lastDraw >= IdleRefreshSeconds;
+        if (draw) _lastDraw = now;
+        var sleep = IdlePollSeconds;
+        if (secondsToNextDue is { } d) sleep = Math.Min(sleep, Math.Max(0, d));
+        return new Turn(draw, false, sleep);
+    }
+}
