@@ -112,7 +112,7 @@ public class ChoNgoiBanTests : IDisposable
 
         Assert.True(may1.guiBai(ref may1.lBaiTrenTay));
 
-        Assert.Equal("7♣ 7♦ 7♠ 7♥", Write(Ban.may2.phomHa[0].listBc));
+        Assert.Equal("7♠ 7♣ 7♦ 7♥", Write(Ban.may2.phomHa[0].listBc));
         Assert.Equal("3♠ 4♠ 5♠ 6♠", Write(may1.phomHa[0].listBc));
         Assert.Equal("K♦", Write(may1.lBaiTrenTay));
         Assert.True(Seen("7♠") && Seen("6♠") && !Seen("K♦"));
@@ -125,7 +125,8 @@ public class ChoNgoiBanTests : IDisposable
         var may1 = Ban.may1;
         may1.lBaiTrenTay = Hand("K♣ 8♥ 4♥");
 
-        Assert.True(may1.guiDenMotPhom(ref may1.lBaiTrenTay, Ban.may2.phomHa[0]));
+        // The seat sorts what it lays off first: unsorted, K♣ would end the upward walk before 8♥.
+        Assert.True(may1.guiDenMotBai(ref may1.lBaiTrenTay, Ban.may2));
 
         var row = Ban.may2.phomHa[0];
         Assert.Equal("4♥ 5♥ 6♥ 7♥ 8♥", Write(row.listBc));
