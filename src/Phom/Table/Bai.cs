@@ -11,14 +11,17 @@ namespace Phom;
 public class Bai : BC, IBehaviour
 {
     /// <summary>Picture of the marker drawn over taken cards and over rows marked as shown.</summary>
-    public const string HINH_DANH_DAU = "danhdau";
+    public const string HINH_DANH_DAU = "marker";
 
     /// <summary>Picture of the mark drawn under a laid-off card.</summary>
-    public const string HINH_GUI = "gui";
+    public const string HINH_GUI = "layoff";
 
     /// <summary>Size of a card face in canvas units at scale 1.</summary>
-    public const float RONG = 70;
-    public const float CAO = 98;
+    public const float RONG = 72;
+    public const float CAO = 100.8f;
+
+    // The lay-off mark is a frame a little larger than the face.
+    private const float KHUNG_GUI = 268f / 240f;
 
     public SceneObject SceneObject { get; set; } = null!;
 
@@ -50,7 +53,7 @@ public class Bai : BC, IBehaviour
         bai._button.OnClick = bai.onClick;
 
         bai.goGui = mat.CreateChild("Gui");
-        bai._spGui = bai.goGui.Add(new Sprite { Picture = HINH_GUI, Width = RONG + 8, Height = CAO + 8 });
+        bai._spGui = bai.goGui.Add(new Sprite { Picture = HINH_GUI, Width = RONG * KHUNG_GUI, Height = CAO * KHUNG_GUI });
         bai.goGui.SetActive(false);
 
         bai.goDanhDau = mat.CreateChild("DanhDau");
