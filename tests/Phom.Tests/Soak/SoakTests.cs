@@ -52,7 +52,7 @@ public static class SoakRunner
     public static KetQuaSoak choi(int seed, int cuoc, int soVan)
     {
         using var cap = Log.Capture();
-        using var h = new BanHarness(seed, cuoc, tien: 2000L * cuoc);
+        using var h = new BanHarness(seed, cuoc, tien: 10000L * cuoc);
         h.Host.Engine.TimeScale = TIME_SCALE;
         var ban = h.Ban;
         var log = new StringBuilder();
@@ -93,6 +93,7 @@ public static class SoakRunner
                 throw new Xunit.Sdk.XunitException($"soak failed at {noi} (replay with this seed): {e}");
             }
         }
+        if (ban.TienCuoc != cuoc) throw new Xunit.Sdk.XunitException($"seed {seed}: the stake fell from {cuoc} to {ban.TienCuoc}");
         var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(log.ToString())));
         return new KetQuaSoak(soVan, hash, thangNguoi, uRoi);
     }
