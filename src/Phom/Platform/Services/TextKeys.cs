@@ -62,6 +62,7 @@ public static class TextKeys
     public const string Phong_Gui = "Phong_Gui";
     public const string Phong_U = "Phong_U";
     public const string Phong_XepBai = "Phong_XepBai";
+    public const string Phong_Xong = "Phong_Xong";
     public const string Phong_VanMoi = "Phong_VanMoi";
     public const string Phong_Thoat = "Phong_Thoat";
     public const string Phong_Video = "Phong_Video";

@@ -1,0 +1,182 @@
+using Phom.Platform.Services;
+
+namespace Phom;
+
+/// <summary>Chooses and plays the card a computer seat discards.</summary>
+public static class TinhDanh
+{
+    /// <summary>
+    /// Arranges the seat's hand, gathers the discard candidates and discards one through
+    /// <see cref="May.tudongDanh"/>, or lays the melds down when no candidate is left. Any error falls back to
+    /// discarding the last card of the hand. <paramref name="diemNguoiChoi"/> and <paramref name="topNguoiChoi"/>
+    /// are supplied by the table but do not enter the decision.
+    /// </summary>
+    public static void Danh(May _may, int diemNguoiChoi, int tienCuoc, int topNguoiChoi, int soBaiNGuoiChoi)
+    {
+        int soBaiDanhTruoc = _may.lBaiDanh.Count;
+        try
+        {
+            var cay = chonCayDanh(_may, tienCuoc, soBaiNGuoiChoi, out var baiPhom);
+            if (cay == null) _may.haPhom(baiPhom);
+            else _may.tudongDanh(cay);
+        }
+        catch (Exception)
+        {
+            Log.Write("loi khong khi tim cay danh");
+            // Only fall back when the seat has not discarded yet: an error raised after the discard (while the
+            // table reacts to it) must not make the seat discard a second card in the same turn.
+            if (_may.lBaiDanh.Count == soBaiDanhTruoc && _may.lBaiTrenTay.Count > 0)
+                _may.tudongDanh(_may.lBaiTrenTay[^1]);
+        }
+    }
+
+    /// <summary>
+    /// The card <see cref="Danh"/> discards, or null when every card lies in a meld and the seat lays down
+    /// instead. Replaces the seat's hand by its arranged order and draws from the shared random source.
+    /// </summary>
+    internal static BC? chonCayDanh(ChoNgoi _may, int tienCuoc, int soBaiNGuoiChoi, out BaiPhom baiPhom)
+    {
+        var baiAn = _may.lBaiTrenTay.Count > 8 ? _may.lBaiAn : new List<BC>();
+        baiPhom = SapXep.SapXepPhomCa(ref _may.lBaiTrenTay, baiAn, tienCuoc > 100, true);
+
+        var listDanh = new List<BC>(baiPhom.que);
+        if (_may.lBaiDanh.Count == 3)
+        {
+            listDanh.AddRange(baiPhom.getListCa());
+        }
+        else if (tienCuoc > 500)
+        {
+            listDanh = themCaYeu(listDanh, baiPhom, tienCuoc);
+        }
+
+        if (listDanh.Count == 0) listDanh = baiPhom.getListCa();
+        if (listDanh.Count == 0) return null;
+
+        SapXep.SapXepTuNhoDenTo(ref listDanh);
+
+        bool canThan;
+        if (tienCuoc == 50 || (soBaiNGuoiChoi == 3 && _may.ID == 3))
+        {
+            canThan = true;
+        }
+        else
+        {
+            int n = tienCuoc switch
+            {
+                100 => 3,
+                500 => 4,
+                1000 => 5,
+                10000 => 6,
+                100000 => 7,
+                _ => 10,
+            };
+            canThan = GameRandom.Range(0, n) < 2;
+        }
+
+        return soBaiNGuoiChoi != 4 && canThan
+            ? cayDanh(_may.lBaiTrenTay, listDanh)
+            : listDanh[^1];
+    }
+
+    // Stakes above 500: weak partial melds join the candidates; above 1000 loose cards that pair into a
+    // partial run with a card of a partial set are kept back while anything else is left.
+    private static List<BC> themCaYeu(List<BC> listDanh, BaiPhom baiPhom, int tienCuoc)
+    {
+        var duPhong = new CaBoBai();
+        foreach (var ca in baiPhom.ca.cacCa().boBai)
+        {
+            if (ca.Count == 2)
+            {
+                int soCay = KiemTraCa.soCayCoTheAn(ca);
+                if (soCay == 0) listDanh.AddRange(ca);
+                else if (soCay == 1) duPhong.themBoBai(ca);
+            }
+            else if (ca.Count >= 3)
+            {
+                listDanh.AddRange(KiemTraCa.cacCayQueTrongCa(ca));
+            }
+        }
+
+        SapXep.SapXepTuNhoDenTo(ref listDanh);
+
+        if (tienCuoc > 1000 && listDanh.Count >= 2 && baiPhom.ca.caNgang.soBai() >= 1)
+        {
+            var caNgang = baiPhom.ca.caNgang.getboBai();
+            var giuLai = new List<BC>();
+            foreach (var c in listDanh)
+            {
+                if (giuLai.Contains(c)) continue;
+                foreach (var p in caNgang)
+                {
+                    if (KiemTraCa.soCayCoTheAnCaDoc(c, p) >= 1)
+                    {
+                        giuLai.Add(c);
+                        break;
+                    }
+                }
+            }
+            listDanh.RemoveAll(giuLai.Contains);
+            if (listDanh.Count == 0) listDanh = giuLai;
+        }
+
+        if (listDanh.Count == 0) listDanh = duPhong.getboBai();
+        return listDanh;
+    }
+
+    // The candidate the other players are least likely to use; ties go to the later (higher) card.
+    internal static BC cayDanh(List<BC> baiTay, List<BC> listDanh)
+    {
+        var mangBaiBiet = HamVeMang.cloneMangChuaSoCayBai(BanChoi.mangCacBaiDaDanh);
+        foreach (var bc in baiTay) mangBaiBiet[bc.Chat][bc.So - 1] = 1;
+
+        int chon = 0;
+        float chiSoChon = float.MinValue;
+        for (int i = 0; i < listDanh.Count; i++)
+        {
+            float chiSo = chiSoAnToan(listDanh[i], mangBaiBiet);
+            if (chiSo >= chiSoChon)
+            {
+                chon = i;
+                chiSoChon = chiSo;
+            }
+        }
+        return listDanh[chon];
+    }
+
+    /// <summary>0 to 5: the more of the card's neighbours are known, the safer it is to give away.</summary>
+    internal static float chiSoAnToan(BC card, int[][] mangBaiBiet)
+    {
+        int s = card.So;
+        int c = card.Chat;
+        bool biet(int chat, int so) => mangBaiBiet[chat][so - 1] >= 1;
+
+        float chiSo = -1;
+        for (int chat = 0; chat < 4; chat++)
+            if (biet(chat, s)) chiSo++;
+
+        if (s >= 2)
+        {
+            if (biet(c, s - 1)) chiSo += 1;
+            else if (s >= 3 && biet(c, s - 2)) chiSo += 0.5f;
+        }
+
+        if (s == 13) chiSo += 1;
+        else if (biet(c, s + 1)) chiSo += 1;
+        else if (s == 12) chiSo += 0.5f;
+        else if (biet(c, s + 2)) chiSo += 0.5f;
+
+        return chiSo;
+    }
+
+    /// <summary>A card that can leave a meld of four or more without breaking it: its first card, else its last, never a taken card.</summary>
+    public static List<BC> timCayDanhTrongPhom(CaBoBai phom)
+    {
+        foreach (var p in phom.boBai)
+        {
+            if (p.Count <= 3) continue;
+            if (!p[0].isCayAn) return [p[0]];
+            if (!p[^1].isCayAn) return [p[^1]];
+        }
+        return [];
+    }
+}

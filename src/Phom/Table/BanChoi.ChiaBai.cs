@@ -1,0 +1,193 @@
+// Table start-up, the reset and deal of every hand, the stake check after a hand, and the seat-order helpers.
+using System.Collections;
+using System.Globalization;
+using Phom.Platform.Engine;
+using Phom.Platform.Services;
+
+namespace Phom;
+
+public partial class BanChoi
+{
+    public override void Start()
+    {
+        ThongBao.thongBao = thongBao;
+
+        // The deck keeps its own generator, seeded from the shared source so a seeded session deals the same hands.
+        bobai = new BoBai(new SeededRandom(GameRandom.Range(0, int.MaxValue)));
+        mangCacBaiDaDanh = HamVeMang.taoMangChuaSoCayBai();
+
+        // The routine's first step deals at once, before the rest of the start-up.
+        StartRoutine(BatDauChoi());
+
+        TienCuoc = Preferences.GetInt(HangSo.KEY_TIEN_CUOC, ChonCuoc.C50);
+        lblMucCuoc.Text = HamVeString.sTien(TienCuoc, true);
+
+        boTriManHinh();
+
+        may1.capNhatDanhTinh();
+        may2.capNhatDanhTinh();
+        may3.capNhatDanhTinh();
+
+        if (tiLeManHinh() < 1.4) boTriManHinhVuong();
+    }
+
+    /// <summary>Deals a hand at once, then waits 0.5 s.</summary>
+    public IEnumerator BatDauChoi()
+    {
+        batDauChoi();
+        yield return Wait.Seconds(0.5);
+    }
+
+    /// <summary>Resets the table, deals, and schedules the first turn.</summary>
+    public void batDauChoi()
+    {
+        khoiTaoLaiBan();
+        isKetThucVan = false;
+        chiaBai();
+        isGuiBai = Preferences.GetInt(HangSo.KEY_GUI_BAI, 1) == 1;
+        isLuotTiep = true;
+    }
+
+    public void khoiTaoLaiBan()
+    {
+        CancelInvokes();
+        btXapXep.SceneObject.SetActive(true);
+        noc.SetActive(true);
+
+        isLuotTiep = false;
+        isKetThucVan = false;
+        demNguoiHaphom = 0;
+        listHaPhom = new List<ChoNgoi>();
+        baiCuaTren = null;
+        cai = null;
+        nguoiDanhTruoc = null;
+        nguoiDangDanh = null;
+        nguoiBiAn = null;
+        soLuotTrongVan = 0;
+
+        xoaHetBai();
+        HamVeMang.reSetMang(ref mangCacBaiDaDanh);
+
+        hien(btAn, false);
+        hien(btDanh, false);
+        hien(btBoc, false);
+        bocBai.tatKhaNhanSukien();
+    }
+
+    public void xoaHetBai()
+    {
+        nguoiChoi.vanMoi();
+        may1.vanMoi();
+        may2.vanMoi();
+        may3.vanMoi();
+    }
+
+    public void chiaBai()
+    {
+        cai = nhatVanTruoc ?? nguoiChoi;
+        updateThutu();
+        bobai.traoBai();
+        cai.chiaBai(bobai.lBai(10));
+        foreach (var cho in cacCho())
+        {
+            if (cho != cai) cho.chiaBai(bobai.lBai(9));
+        }
+        lblSoCay.Text = bobai.soBaiConLai().ToString(CultureInfo.InvariantCulture);
+        haDau = cai;
+    }
+
+    public void updateThutu()
+    {
+        int thuTu = 1;
+        foreach (var may in new ChoNgoi[] { may1, may2, may3 })
+        {
+            if (may.Diem >= nguoiChoi.Diem) thuTu++;
+        }
+        iThuTu = thuTu;
+    }
+
+    public void kiemTraTien()
+    {
+        var moi = TinhTien.cuocSauVan(TienCuoc, nguoiChoi.Tien);
+        if (moi is not int n) return;
+        ThongBao.thongBao?.hienThongBao(Localisation.Format("ThongBao_KhongDuTien", TienCuoc, n), 4);
+        TienCuoc = n;
+        lblMucCuoc.Text = HamVeString.sTien(TienCuoc, true);
+        Preferences.SetInt(HangSo.KEY_TIEN_CUOC, n);
+    }
+
+    /// <summary>The next seat in turn order: may1 → may2 → may3 → human → may1.</summary>
+    public ChoNgoi nguoiDanhSau(ChoNgoi? cho)
+    {
+        if (cho == may1) return may2;
+        if (cho == may2) return may3;
+        if (cho == may3) return nguoiChoi;
+        return may1;
+    }
+
+    /// <summary>The previous seat in turn order.</summary>
+    public ChoNgoi nguoiCuaTren(ChoNgoi? cho)
+    {
+        if (cho == may1) return nguoiChoi;
+        if (cho == may2) return may1;
+        if (cho == may3) return may2;
+        return may3;
+    }
+
+    public void capNhatdsBai(DanhSachBai ds, float w, float h, float scale)
+    {
+        ds.SCALE = scale;
+        ds.grid.CellWidth = w;
+        ds.grid.CellHeight = h;
+    }
+
+    /// <summary>The four seats in deal order: human, may1, may2, may3.</summary>
+    public ChoNgoi[] cacCho() => [nguoiChoi, may1, may2, may3];
+
+    private double tiLeManHinh() => Engine.ScreenWidth / (double)Engine.ScreenHeight;
+
+    private void boTriManHinh()
+    {
+        double a = tiLeManHinh();
+        float d = a > 1.9 ? 175 : a > 1.6 ? 120 : 0;
+        if (d == 0) return;
+        var trai = may3.SceneObject.Get<Anchor>();
+        var phai = may1.SceneObject.Get<Anchor>();
+        if (trai != null)
+        {
+            trai.Left = new AnchorEdge(0, d);
+            trai.Refresh();
+        }
+        if (phai != null)
+        {
+            phai.Right = new AnchorEdge(1, -d);
+            phai.Refresh();
+        }
+    }
+
+    private void boTriManHinhVuong()
+    {
+        var nen = spBan.Get<Sprite>();
+        if (nen != null) nen.Width = Engine.ScreenWidth - Engine.ScreenWidth / 4;
+        btnXep.LocalPosition = new System.Numerics.Vector3(246, -199, 0);
+        lbltien.LocalPosition = new System.Numerics.Vector3(-200, -212, 0);
+
+        capNhatdsBai(nguoiChoi.dsBaiTay, 35, 80, 0.9f);
+        capNhatdsBai(nguoiChoi.dsBaiDanh, 16, 60, 0.6f);
+        foreach (var hang in nguoiChoi.phomHa) capNhatdsBai(hang, 22, 60, 0.6f);
+        nguoiChoi.dsBaiTay.reposition();
+
+        foreach (var may in new ChoNgoi[] { may1, may2 })
+        {
+            capNhatdsBai(may.dsBaiDanh, 16, 60, 0.5f);
+            foreach (var hang in may.phomHa) capNhatdsBai(hang, 20, 60, 0.5f);
+        }
+        capNhatdsBai(may3.dsBaiDanh, 16, 60, 0.6f);
+        foreach (var hang in may3.phomHa) capNhatdsBai(hang, 20, 60, 0.5f);
+
+        may1.dsBaiDanh.SceneObject.LocalPosition = new System.Numerics.Vector3(-160, 70, 0);
+        may2.dsBaiDanh.SceneObject.LocalPosition = new System.Numerics.Vector3(160, 70, 0);
+    }
+
+    private static void hien(Component? c, bool hienThi) => c?.SceneObject.SetActive(hienThi);
+}

@@ -1,0 +1,86 @@
+// The table's data model: seats, deck, stake, the offered discard, the running hand's bookkeeping and the
+// room's action buttons. Screen objects are wired by the scene builder.
+using Phom.Platform.Engine;
+
+namespace Phom;
+
+/// <summary>Handler of the table's advertising event; <paramref name="msg"/> names the occasion.</summary>
+public delegate void MyEventShowQuanCao(string msg);
+
+public partial class BanChoi : Behaviour
+{
+    public const string AU_DANH = "auDanh";
+    public const string AU_AN = "auAn";
+    public const string AU_BOC = "auBoc";
+    public const string AU_THANG = "auThang";
+    public const string AU_THUA = "auThua";
+    public const string AU_DEN_LUOT = "auDenLuot";
+    public const string AU_BI_AN = "auBiAn";
+
+    // The seven sounds, by the names the desktop synthesises.
+    public string auDanh = AU_DANH;
+    public string auAn = AU_AN;
+    public string auBoc = AU_BOC;
+    public string auThang = AU_THANG;
+    public string auThua = AU_THUA;
+    public string auDenLuot = AU_DEN_LUOT;
+    public string auBiAn = AU_BI_AN;
+
+    public KetThucVan ktVan = null!;
+    public Label lblSoCay = null!;
+    public Label lblMucCuoc = null!;
+    public Button btDanh = null!, btAn = null!, btBoc = null!, btHa = null!, btU = null!, btGui = null!, btXong = null!, btXapXep = null!;
+    public BocBai bocBai = null!;
+    public May may1 = null!, may2 = null!, may3 = null!;
+    public NguoiChoi nguoiChoi = null!;
+    public ThongBao thongBao = null!;
+    public Template congTien = null!, truTien = null!;
+    public SceneObject noc = null!;
+    public Jackpot jackpot = null!;
+
+    /// <summary>The deck, one per process; created when a table starts.</summary>
+    public static BoBai bobai = new();
+
+    public bool bThoat;
+    private int iThuTu;
+    public Template PrefabBaiUp = null!, PrefabBai = null!;
+    public bool isLuotTiep;
+    public bool isKetThucVan;
+    public SceneObject spBan = null!, btnXep = null!, lbltien = null!;
+    public bool isNguoiKetTiep;
+    public bool isDaAn, isDaBoc, isDaDanh;
+    public bool isGuiBai = true;
+    public ChoNgoi? cai;
+    public ChoNgoi? haDau;
+    public ChoNgoi? nhatVanTruoc;
+    public ChoNgoi? nguoiDanhTruoc;
+    public ChoNgoi? nguoiDangDanh;
+    public Bai? baiCuaTren;
+    public List<ChoNgoi> listHaPhom = new();
+    public int demNguoiHaphom;
+    public int TienCuoc = 5;
+
+    /// <summary>Chips a finished rewarded video grants: the gross amount of the human's last won hand (the room's field).</summary>
+    public int tienThang;
+
+    private MyEventShowQuanCao? hienQuanCao;
+
+    /// <summary>The table's advertising event; the table itself never raises it.</summary>
+    public event MyEventShowQuanCao? HienQuanCao
+    {
+        add => hienQuanCao += value;
+        remove => hienQuanCao -= value;
+    }
+
+    /// <summary>Receives one line per move (draw, take, discard, outright win, end of stock); for replays and soak runs.</summary>
+    public Action<string>? ghiLog;
+
+    private void ghi(string loai, ChoNgoi? cho, BC? bai)
+    {
+        if (ghiLog == null) return;
+        ghiLog(loai + " " + (cho?.ID.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "-") + " " + (bai == null ? "" : bai.toStringNumber()));
+    }
+
+    /// <summary>The human's standing by score, 1 to 4, as the last deal computed it.</summary>
+    public int ThuTu => iThuTu;
+}

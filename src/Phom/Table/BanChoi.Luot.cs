@@ -1,0 +1,346 @@
+// The turn engine: the turn routine and the table's side of every move a seat reports.
+using System.Collections;
+using System.Globalization;
+using Phom.Platform.Engine;
+using Phom.Platform.Services;
+
+namespace Phom;
+
+public partial class BanChoi
+{
+    public const double DOI_CHUYEN_BAI = 0.6;
+    public const double DOI_HA_BAI = 0.2;
+    public const double DOI_HA_BAI_SAU_HA_PHOM = 1.0;
+
+    /// <summary>The seat that paid for the last take; the pile transfer acts on it even when the turn has moved on.</summary>
+    private ChoNgoi? nguoiBiAn;
+
+    /// <summary>Starts of the turn routine in this hand (for the soak's bound on turns).</summary>
+    public int soLuotTrongVan { get; private set; }
+
+    /// <summary>The turn routine: plays a computer seat's turn with its waits, or opens the human's turn.</summary>
+    public IEnumerator DoiDanh()
+    {
+        soLuotTrongVan++;
+        if (!isNguoiKetTiep) nguoiDanhTiep();
+        var cho = nguoiDangDanh!;
+
+        if (cho is May may)
+        {
+            if (may.lBaiTrenTay.Count == 10)
+            {
+                yield return Wait.Seconds(HangSo.DOI_DANH);
+                may.removeBaiUp();
+            }
+            else
+            {
+                yield return Wait.Seconds(HangSo.DOI_LUOT_MOI);
+                if (isDaAn)
+                {
+                }
+                else if (kiemTraAn())
+                {
+                    yield return Wait.Seconds(HangSo.DOI_DANH);
+                }
+                else
+                {
+                    if (!isDaBoc)
+                    {
+                        may.bocNoc();
+                        isDaBoc = true;
+                    }
+                    yield return Wait.Seconds(HangSo.DOI_DANH);
+                    may.removeBaiUp();
+                }
+            }
+
+            if (!isDaDanh)
+            {
+                chuyenBaiTruocKhiDanh();
+                TinhDanh.Danh(may, nguoiChoi.Diem, TienCuoc, iThuTu, nguoiChoi.lBaiDanh.Count);
+                isDaDanh = true;
+            }
+        }
+        else
+        {
+            if (nguoiChoi.lBaiTrenTay.Count == 10)
+            {
+                hien(btDanh, true);
+                hien(btBoc, false);
+                hien(btAn, false);
+                bocBai.tatKhaNhanSukien();
+            }
+            else
+            {
+                if (baiCuaTren != null && TinhAn.An(baiCuaTren, nguoiChoi, TienCuoc))
+                {
+                    phatAm(auDenLuot);
+                    hien(btAn, true);
+                    Tweens.Shake(btAn.SceneObject, new System.Numerics.Vector2(0.06f, 0.05f), 0.8);
+                }
+                hien(btXapXep, true);
+                hien(btBoc, true);
+                hien(btDanh, false);
+                bocBai.hienHieuUngBaosHieu();
+            }
+        }
+
+        isNguoiKetTiep = false;
+        isDaAn = false;
+        isDaBoc = false;
+        isDaDanh = false;
+    }
+
+    public void nguoiDanhTiep()
+    {
+        nguoiDanhTruoc = nguoiDangDanh;
+        if (nguoiDanhTruoc != null) nguoiDanhTruoc.trangThai = HangSo.CHUA_DEN_LUOT;
+
+        ChoNgoi tiep;
+        if (cai != null)
+        {
+            tiep = cai;
+            cai = null;
+        }
+        else
+        {
+            tiep = nguoiDanhSau(nguoiDangDanh);
+        }
+
+        nguoiDangDanh = tiep;
+        tiep.trangThai = HangSo.DEN_LUOT;
+        isNguoiKetTiep = true;
+    }
+
+    public bool kiemTraAn()
+    {
+        if (baiCuaTren != null && nguoiDangDanh is May may && TinhAn.An(baiCuaTren, may, TienCuoc))
+        {
+            // The routine's first step takes the card at once.
+            may.StartRoutine(may.tudongAn(baiCuaTren));
+            isDaAn = true;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Table side of a draw, after the seat has put <paramref name="bai"/> in its hand.</summary>
+    public void Boc(ChoNgoi cho, BC bai)
+    {
+        ghi("boc", cho, bai);
+        phatAm(auBoc);
+        lblSoCay.Text = bobai.soBaiConLai().ToString(CultureInfo.InvariantCulture);
+        baiCuaTren = null;
+
+        if (cho.isMay)
+        {
+            var up = PrefabBaiUp.Instantiate(noc);
+            up.SetParent(cho.baiUp.SceneObject);
+            cho.baiUp.Reposition();
+        }
+        else
+        {
+            var view = PrefabBai.Instantiate(noc);
+            var bv = view.Require<Bai>();
+            bv.init(bai, nguoiChoi.dsBaiTay);
+            nguoiChoi.dsBaiTay.themBai(bv, true, true);
+            hien(btBoc, false);
+            hien(btAn, false);
+            hien(btDanh, true);
+            bocBai.tatKhaNhanSukien();
+        }
+
+        if (bobai.soBaiConLai() == 0) noc.SetActive(false);
+    }
+
+    /// <summary>Table side of a take, after the seat has put the card in its hand and taken-card list.</summary>
+    public void An(Bai bai)
+    {
+        var nguoiAn = nguoiDangDanh!;
+        var nguoiTra = nguoiDanhTruoc!;
+        ghi("an", nguoiAn, bai);
+
+        var tien = TinhTien.tienAn(TienCuoc, nguoiAn.dsBaiDanh.listBai.Count);
+        nguoiTra.Tien = TinhTien.congTien(nguoiTra.Tien, -tien.tienTra);
+        hienTien(nguoiTra, -tien.tienTra);
+        nguoiAn.Tien = TinhTien.congTien(nguoiAn.Tien, tien.tienNhan);
+        hienTien(nguoiAn, tien.tienNhan);
+        jackpot.themTienVaoGa(tien.phanGa);
+
+        if (nguoiTra.isMay)
+        {
+            phatAm(auAn);
+        }
+        else
+        {
+            phatAm(auBiAn);
+            rung();
+        }
+
+        nguoiTra.biAn(bai);
+
+        if (!nguoiAn.isMay)
+        {
+            hien(btAn, false);
+            hien(btBoc, false);
+            hien(btDanh, true);
+            bocBai.tatKhaNhanSukien();
+        }
+
+        nguoiBiAn = nguoiTra;
+        Invoke(chuyenBai, DOI_CHUYEN_BAI);
+    }
+
+    /// <summary>Evens the piles after a take and moves the first-lay role on by one seat.</summary>
+    public void chuyenBai()
+    {
+        var nguoiTra = nguoiBiAn ?? nguoiDanhTruoc;
+        var dau = haDau;
+        if (nguoiTra != null && dau != null && nguoiTra.lBaiDanh.Count < dau.lBaiDanh.Count)
+        {
+            var bai = dau.lBaiDanh[^1];
+            dau.lBaiDanh.RemoveAt(dau.lBaiDanh.Count - 1);
+            nguoiTra.lBaiDanh.Add(bai);
+            if (bai is Bai view)
+            {
+                dau.dsBaiDanh.xoaBai(view, true);
+                nguoiTra.dsBaiDanh.themBai(view, true, false);
+                nguoiTra.dsBaiDanh.reposition();
+            }
+        }
+        if (dau != null) haDau = nguoiDanhSau(dau);
+    }
+
+    /// <summary>
+    /// Runs a pending pile transfer now. A discard made less than 0.6 s after a take (the human can be that quick)
+    /// would otherwise let the transfer move the card just put on offer.
+    /// </summary>
+    public void chuyenBaiTruocKhiDanh()
+    {
+        if (!IsInvoking(chuyenBai)) return;
+        CancelInvoke(chuyenBai);
+        chuyenBai();
+    }
+
+    /// <summary>Table side of a discard, after the seat has moved the view to its discard pile.</summary>
+    public void Danh(Bai bai)
+    {
+        var cho = nguoiDangDanh!;
+        ghi("danh", cho, bai);
+        mangCacBaiDaDanh[bai.Chat][bai.So - 1] = 1;
+        phatAm(auDanh);
+        hien(btDanh, false);
+        baiCuaTren = bai;
+
+        var an = cho.lBaiTrenTay.Count >= 9 ? cho.lBaiAn : new List<BC>();
+        var bp = SapXep.SapXepPhomCa(ref cho.lBaiTrenTay, an, false, true);
+        int soBai = cho.lBaiTrenTay.Count;
+
+        if ((bp.phom.soPhom() > 0 || soBai <= 7) && bp.SoBaiPhom() >= soBai)
+        {
+            if (cho.isMay)
+            {
+                uRoi(cho);
+                cho.haPhom(null);
+            }
+            else
+            {
+                hien(btU, true);
+                nguoiChoi.dsBaiTay.kichHoatChonNhieu(true);
+                nguoiChoi.dsBaiTay.ChonCacPhom(bp.getListPhom());
+            }
+            return;
+        }
+
+        if (!cho.isMay && cho.dsBaiDanh.listBai.Count >= HangSo.SO_CAY_HA)
+        {
+            hien(btXapXep, false);
+            if (bp.phom.soPhom() > 0 || soBai < 8)
+            {
+                nguoiChoi.dsBaiTay.kichHoatChonNhieu(true);
+                var phom = bp.getListPhom();
+                nguoiChoi.dsBaiTay.ChonCacPhom(phom);
+                if (phom.Count >= soBai)
+                {
+                    hien(btU, true);
+                }
+                else if (phom.Count == 0)
+                {
+                    if (!isGuiBai)
+                    {
+                        guiXong();
+                    }
+                    else
+                    {
+                        hien(btGui, true);
+                        hien(btXong, true);
+                    }
+                }
+                else
+                {
+                    hien(btHa, true);
+                }
+                return;
+            }
+            cho.sttHa = demNguoiHaphom;
+            demNguoiHaphom++;
+        }
+
+        if (bobai.soBaiConLai() == 0)
+        {
+            Invoke(haBai, DOI_HA_BAI);
+            return;
+        }
+        isLuotTiep = true;
+    }
+
+    /// <summary>Continues after the human has laid its melds.</summary>
+    public void haPhom()
+    {
+        hien(btHa, false);
+        if (nguoiChoi.lBaiTrenTay.Count > 0 && listHaPhom.Count >= 2)
+        {
+            if (!isGuiBai)
+            {
+                guiXong();
+            }
+            else
+            {
+                hien(btGui, true);
+                hien(btXong, true);
+            }
+            return;
+        }
+        if (bobai.soBaiConLai() == 0) Invoke(haBai, DOI_HA_BAI_SAU_HA_PHOM);
+        else isLuotTiep = true;
+    }
+
+    /// <summary>Ends the human's lay-off step.</summary>
+    public void guiXong()
+    {
+        hien(btGui, false);
+        hien(btXong, false);
+        if (bobai.soBaiConLai() == 0) Invoke(haBai, DOI_HA_BAI);
+        else isLuotTiep = true;
+    }
+
+    /// <summary>The human's hand is all melds after a take or draw: offer the win instead of the discard.</summary>
+    public void UTron()
+    {
+        hien(btU, true);
+        hien(btDanh, false);
+    }
+
+    public void anCacNut()
+    {
+        foreach (var bt in new[] { btDanh, btAn, btBoc, btHa, btU, btGui, btXong, btXapXep }) hien(bt, false);
+        bocBai.tatKhaNhanSukien();
+    }
+
+    private void phatAm(string am) => Engine.Audio.Play(am);
+
+    private void rung()
+    {
+        if (Preferences.GetInt(HangSo.KEY_DUNG, 1) == 1) Engine.Vibration.Vibrate();
+    }
+}

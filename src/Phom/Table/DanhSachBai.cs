@@ -1,0 +1,160 @@
+using System.Numerics;
+using Phom.Platform.Engine;
+
+namespace Phom;
+
+/// <summary>
+/// A row of card views (a hand, a discard pile, taken cards, a laid meld, the last discard) laid out on the
+/// grid of the row's own object. Keeps drawing depths in step with the order, and the human's selection in
+/// single or multiple mode. <see cref="listBc"/> always holds the same cards as <see cref="listBai"/>, in order.
+/// </summary>
+public class DanhSachBai : Behaviour
+{
+    public Template prefCard = Bai.Mau;
+    public int DEPTH;
+    public float SCALE = 1;
+    public List<Bai> listBai = new();
+    public List<BC> listBc = new();
+    public Bai? baiDuocChon;
+    public List<BC> listChon = new();
+    public bool chonNhieu;
+    public bool isDanhDau = true;
+    private Grid? _grid;
+
+    /// <summary>The layout grid of the row's object (added with default cells when the object has none).</summary>
+    public Grid grid => _grid ??= SceneObject.Get<Grid>() ?? SceneObject.Add(new Grid());
+
+    public override void Start() => _ = grid;
+
+    public Bai? BaiDuocChon
+    {
+        get => baiDuocChon;
+        set => baiDuocChon = value;
+    }
+
+    /// <summary>Appends a view: scaled, marked as its flags say, optionally pressable, laid out, depths optionally refreshed.</summary>
+    public void themBai(Bai _bai, bool isUpdateDept, bool isButton)
+    {
+        _bai.SceneObject.LocalScale = new Vector3(SCALE, SCALE, 1);
+        listBai.Add(_bai);
+        listBc.Add(_bai);
+        if (isDanhDau) _bai.DanhDau = _bai.isCayAn;
+        if (_bai.isCayGui) _bai.Gui = true;
+        if (isButton) _bai.enabledButton(true);
+        grid.Add(_bai.SceneObject);
+        if (isUpdateDept) capNhatDepth(0);
+    }
+
+    /// <summary>Rebuilds the row with new views of <paramref name="_listBai"/>, pressable or not.</summary>
+    public void themDsBai(List<BC> _listBai, bool enabledButton)
+    {
+        xoaHetBai();
+        listBai = new List<Bai>();
+        listBc = new List<BC>();
+        foreach (var bc in _listBai)
+        {
+            var bai = prefCard.Instantiate(SceneObject).Require<Bai>();
+            bai.init(bc, this);
+            bai.enabledButton(enabledButton);
+            themBai(bai, false, false);
+        }
+        capNhatDepth(0);
+    }
+
+    /// <summary>Rebuilds the row in ascending order, buttons disabled (after a card is laid off onto a meld).</summary>
+    public void sapXepLaiBai()
+    {
+        SapXep.SapXepTuNhoDenTo(ref listBc);
+        themDsBai(new List<BC>(listBc), false);
+    }
+
+    /// <summary>Removes and destroys every view.</summary>
+    public void xoaHetBai()
+    {
+        listBai.Clear();
+        listBc.Clear();
+        // A destroyed view cannot stay selected.
+        baiDuocChon = null;
+        foreach (var con in grid.SceneObject.Children.ToArray()) con.Destroy();
+    }
+
+    /// <summary>
+    /// Detaches the first view of the same rank and suit as <paramref name="_card"/> (not destroyed: the caller
+    /// moves it to another row); with <paramref name="update"/> the row is laid out again.
+    /// </summary>
+    public void xoaBai(BC _card, bool update)
+    {
+        int i = listBai.FindIndex(b => b.GiongNhau(_card));
+        if (i < 0) return;
+        var bai = listBai[i];
+        listBai.RemoveAt(i);
+        listBc.RemoveAt(i);
+        if (!update) return;
+        foreach (var con in listBai) grid.Add(con.SceneObject);
+        // Until the caller moves it, the detached view must not hold a cell in front of the others.
+        if (bai.SceneObject.Parent == grid.SceneObject) bai.SceneObject.SetSiblingIndex(int.MaxValue);
+        grid.Reposition();
+    }
+
+    /// <summary>Lays the grid out again and refreshes depths.</summary>
+    public void reposition()
+    {
+        grid.Reposition();
+        capNhatDepth(0);
+    }
+
+    /// <summary>The k-th view gets depth DEPTH + <paramref name="iLech"/> + 3k, so later views draw above earlier ones.</summary>
+    public void capNhatDepth(int iLech)
+    {
+        for (int k = 0; k < listBai.Count; k++) listBai[k].Depth = DEPTH + iLech + 3 * k;
+    }
+
+    /// <summary>Shows the marker on every view.</summary>
+    public void moList()
+    {
+        foreach (var bai in listBai) bai.DanhDau = true;
+    }
+
+    /// <summary>Switches between single and multiple selection, clearing every selection.</summary>
+    public void kichHoatChonNhieu(bool isChonNhieu)
+    {
+        HuyChonTat();
+        chonNhieu = isChonNhieu;
+        listChon = new List<BC>();
+        baiDuocChon = null;
+    }
+
+    /// <summary>Preselects the cards of <paramref name="_listChon"/>, which becomes the selection list itself.</summary>
+    public void ChonCacPhom(List<BC> _listChon)
+    {
+        listChon = _listChon;
+        foreach (var bc in _listChon)
+        {
+            var bai = listBai.Find(b => b.GiongNhau(bc));
+            if (bai == null) continue;
+            bai.chon = true;
+            bai.setNenY(20);
+        }
+    }
+
+    /// <summary>Records the view just selected; in single selection every other view is lowered.</summary>
+    public void Chon(Bai baiChon)
+    {
+        baiDuocChon = baiChon;
+        if (chonNhieu) listChon.Add(baiChon);
+        else HuyChonTat(baiChon);
+    }
+
+    public void HuyChonTat()
+    {
+        foreach (var bai in listBai) bai.Chon = false;
+    }
+
+    public void HuyChonTat(Bai baiChon)
+    {
+        foreach (var bai in listBai)
+        {
+            if (bai != baiChon) bai.Chon = false;
+        }
+    }
+}
