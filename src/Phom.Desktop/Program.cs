@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Phom.Desktop.Rendering;
 using Phom.Desktop.Review;
 using Phom.Desktop.Text;
 using Phom.Desktop.Window;
@@ -74,6 +75,8 @@ public static class Program
         if (options.Seed is { } seed) GameRandom.Process = new SeededRandom(seed);
         if (options.Language != null) Localisation.Language = options.Language;
 
+        using var services = options.Smoke ? null : GameBoot.InstallServices(SettingsArguments);
+
         DesktopWindow window;
         try
         {
@@ -96,14 +99,15 @@ public static class Program
                 return SmokeRun.Standard(window, dir, options.Seed ?? 1, sizes).Execute();
             }
 
-            var texts = new ReviewTexts(Localisation.Language);
             IFrameSource source = options.Gallery
-                ? new GalleryScene(texts)
-                : new FeltSampleScene(texts, options.Seed ?? GameRandom.Range(0, int.MaxValue), window.Audio.Play);
+                ? new GalleryScene(new ReviewTexts(Localisation.Language))
+                : GameBoot.Start(window);
             var last = window.Now;
             while (!window.ShouldClose)
             {
                 window.Turn(source, ref last);
+                if (source is EngineFrameSource { Engine.QuitRequested: true }) break;
+                if (source is GalleryScene { BackPressed: true }) break;
             }
             return 0;
         }

@@ -34,6 +34,9 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration
     public GameEngine Engine { get; }
     public string Name { get; }
 
+    /// <summary>Runs before every engine frame (the smoke run's autoplay for the human seat).</summary>
+    public Action? BeforeFrame { get; set; }
+
     /// <summary>How many times the game asked to vibrate.</summary>
     public int Vibrations { get; private set; }
 
@@ -64,6 +67,7 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration
         foreach (var key in input.Keys)
             if (KeyName(key) is { } name) Engine.PressKey(name);
 
+        BeforeFrame?.Invoke();
         Engine.RunFrame(Units.ToMicros(seconds));
         _shakeLeft = Math.Max(0, _shakeLeft - seconds);
 
@@ -109,15 +113,27 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration
             else if (item.Label is { } l)
             {
                 var color = ToColor(l.Color);
-                if (ButtonOf(item.Object) is { } b && !b.Enabled && HasButtonPicture(b)) color = color with { A = (byte)(color.A * 0.6f) };
-                r.Text(l.Text, world, l.FontSize, color, l.Align switch { TextAlign.Left => TextAnchor.Left, TextAlign.Right => TextAnchor.Right, _ => TextAnchor.Center }, l.MaxWidth);
+                var size = l.FontSize;
+                if (ButtonOf(item.Object) is { } b && b.SceneObjectOrNull?.Get<Sprite>() is { } face && IsButtonPicture(face.Picture))
+                {
+                    if (!b.Enabled) color = color with { A = (byte)(color.A * 0.6f) };
+                    if (b.IsPressed) world = Matrix3x2.CreateScale(ButtonLook.For(true, true).Scale) * world;
+                    // A one-line label never runs over the edges of its button.
+                    if (l.MaxWidth <= 0) size = FitWidth(r, l.Text, size, face.Width * 0.9f);
+                }
+                r.Text(l.Text, world, size, color, l.Align switch { TextAlign.Left => TextAnchor.Left, TextAlign.Right => TextAnchor.Right, _ => TextAnchor.Center }, l.MaxWidth);
             }
         }
     }
 
+    private static float FitWidth(Renderer r, string text, float size, float width)
+    {
+        var w = r.Width(r.Font.Fit(text), size);
+        return w > width && w > 0 ? size * width / w : size;
+    }
+
     private static bool IsButtonPicture(string picture) => picture.StartsWith("btn_", StringComparison.Ordinal);
 
-    private static bool HasButtonPicture(Button b) => b.SceneObjectOrNull?.Get<Sprite>() is { } s && IsButtonPicture(s.Picture);
 
     /// <summary>The button on the object, or on its parent for a label placed on a child of the button.</summary>
     private static Button? ButtonOf(SceneObject o) => o.Get<Button>() ?? o.Parent?.Get<Button>();

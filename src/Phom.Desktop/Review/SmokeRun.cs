@@ -15,7 +15,13 @@ internal sealed class SmokeRun(DesktopWindow window, string screenshotDir, IRead
     public const int FramesPerStep = 90;
     private readonly List<string> _failures = [];
 
-    public sealed record Step(string Name, Func<ReviewTexts, IFrameSource> Make, Func<IFrameSource, string?>? Check = null);
+    /// <summary>
+    /// One scene of the run: made fresh for every size and language, shown for <see cref="FramesPerStep"/> frames,
+    /// or, with <paramref name="Done"/>, until it says so (at most <paramref name="MaxFrames"/>); then the
+    /// screenshot, then <paramref name="Check"/>, which returns a problem or null.
+    /// </summary>
+    public sealed record Step(string Name, Func<ReviewTexts, IFrameSource> Make, Func<IFrameSource, string?>? Check = null,
+        Func<IFrameSource, bool>? Done = null, int MaxFrames = 0);
 
     /// <summary>The scenes the smoke run goes through, in order.</summary>
     public List<Step> Steps { get; } = [];
@@ -32,6 +38,8 @@ internal sealed class SmokeRun(DesktopWindow window, string screenshotDir, IRead
         run.Steps.Add(new("gallery-close-up", t => new GalleryScene(t, 2)));
         run.Steps.Add(new("table", t => new FeltSampleScene(t, seed, window.Audio.Play), ClickDiscard(window)));
         run.Steps.Add(new("engine-table", t => EngineTable(window, t, seed), ClickThroughEngine(window)));
+        run.Steps.Add(new("room-start", _ => RoomSmoke.Opening(window, seed), RoomSmoke.CheckOpening));
+        run.Steps.Add(new("room", _ => RoomSmoke.Start(window, seed), RoomSmoke.Check, RoomSmoke.Done, RoomSmoke.MaxFrames));
         return run;
     }
 
@@ -130,14 +138,18 @@ internal sealed class SmokeRun(DesktopWindow window, string screenshotDir, IRead
         var last = window.Now;
         var drawnBefore = window.FramesDrawn;
         string? captureProblem = "no frame was captured";
-        for (var frame = 0; frame < FramesPerStep; frame++)
+        var frames = 0;
+        var finished = false;
+        while (!finished)
         {
-            var isLast = frame == FramesPerStep - 1;
-            window.AfterDraw = isLast ? () => captureProblem = Capture(file) : null;
+            frames++;
+            finished = step.Done == null ? frames >= FramesPerStep : frames >= step.MaxFrames || (frames >= FramesPerStep && step.Done(source));
+            window.AfterDraw = finished ? () => captureProblem = Capture(file) : null;
             window.Turn(source, ref last, forceDraw: true);
         }
         window.AfterDraw = null;
-        if (window.FramesDrawn - drawnBefore < FramesPerStep) _failures.Add($"{step.Name}: only {window.FramesDrawn - drawnBefore} of {FramesPerStep} frames drawn");
+        if (step.Done != null && !step.Done(source)) _failures.Add($"{step.Name}: not finished after {frames} frames");
+        if (window.FramesDrawn - drawnBefore < frames) _failures.Add($"{step.Name}: only {window.FramesDrawn - drawnBefore} of {frames} frames drawn");
         if (captureProblem != null) _failures.Add($"{Path.GetFileName(file)}: {captureProblem}");
         else Written.Add(file);
         if (step.Check?.Invoke(source) is { } problem) _failures.Add($"{step.Name}: {problem}");
