@@ -1,4 +1,6 @@
+using Phom.Desktop.Rendering;
 using Phom.Desktop.Window;
+using Phom.Platform.Engine;
 using Phom.Platform.Services;
 using Raylib_cs;
 
@@ -29,6 +31,7 @@ internal sealed class SmokeRun(DesktopWindow window, string screenshotDir, IRead
         run.Steps.Add(new("gallery-art", t => new GalleryScene(t, 1)));
         run.Steps.Add(new("gallery-close-up", t => new GalleryScene(t, 2)));
         run.Steps.Add(new("table", t => new FeltSampleScene(t, seed, window.Audio.Play), ClickDiscard(window)));
+        run.Steps.Add(new("engine-table", t => EngineTable(window, t, seed), ClickThroughEngine(window)));
         return run;
     }
 
@@ -39,6 +42,34 @@ internal sealed class SmokeRun(DesktopWindow window, string screenshotDir, IRead
         if (!felt.Click("btDanh")) return "the discard button could not be clicked";
         if (window.Audio.Played.Count != before + 1 || window.Audio.Played[^1] != "auDanh") return "clicking discard played no discard sound";
         if (felt.Click("btAn")) return "the disabled take button accepted a click";
+        return null;
+    };
+
+    /// <summary>The felt sample as an engine scene, drawn and clicked through the engine's own path.</summary>
+    private static IFrameSource EngineTable(DesktopWindow window, ReviewTexts texts, int seed)
+    {
+        var engine = new GameEngine { Audio = window.Audio };
+        var felt = new FeltSampleScene(texts, seed, engine.Audio.Play);
+        engine.SetScreenSize(window.PixelWidth, window.PixelHeight);
+        EngineSample.Register(engine, felt.Layout(engine.CanvasWidth), name => window.Pictures.Get(name).NaturalSize);
+        engine.LoadScene(EngineSample.SceneName);
+        return new EngineFrameSource(engine, () => (window.PixelWidth, window.PixelHeight), "engine-table");
+    }
+
+    private static Func<IFrameSource, string?> ClickThroughEngine(DesktopWindow window) => source =>
+    {
+        var engine = ((EngineFrameSource)source).Engine;
+        var discard = engine.FindButton("btDanh");
+        var take = engine.SceneRoot.FindDescendant("btAn")?.Get<Button>();
+        if (discard == null || take == null) return "the engine scene has no discard or take button";
+        // A press and release where the player sees the button, through the same hit test as the drawing.
+        var at = discard.SceneObject.WorldTransform.Position;
+        if (engine.ButtonAt(at) != discard) return "the discard button is not the one under its own centre";
+        var before = window.Audio.Played.Count;
+        engine.Tap(at);
+        engine.RunFrame(16_667);
+        if (window.Audio.Played.Count != before + 1 || window.Audio.Played[^1] != "auDanh") return "tapping discard played no discard sound";
+        if (engine.ButtonAt(take.SceneObject.WorldTransform.Position) == take) return "the disabled take button still takes presses";
         return null;
     };
 

@@ -101,9 +101,11 @@ public class WindowTests
         Assert.True(p.Next(1.0 + FramePacer.InputLingerSeconds - 0.01, false, null, false, false).Active);
         Assert.False(p.Next(1.0 + FramePacer.InputLingerSeconds + 0.01, false, null, false, false).Active);
 
-        // Once a second a frame is drawn anyway, to repair the window.
+        // Now and then a frame is drawn anyway, to repair a window whose contents were lost.
         Assert.False(p.Next(2.0, false, null, false, false).Draw);
-        Assert.True(p.Next(2.6, false, null, false, false).Draw);
+        var lastActive = 1.0 + FramePacer.InputLingerSeconds - 0.01;
+        Assert.False(p.Next(lastActive + FramePacer.IdleRefreshSeconds - 0.2, false, null, false, false).Draw);
+        Assert.True(p.Next(lastActive + FramePacer.IdleRefreshSeconds + 0.1, false, null, false, false).Draw);
     }
 
     [Fact]
