@@ -41,6 +41,7 @@ public static class Program
                 Language = parsed.GetValue(lang),
                 Width = w,
                 Height = h,
+                SizeGiven = parsed.GetValue(size) != null,
                 Fullscreen = parsed.GetValue(fullscreen),
             };
             return Run(options);
@@ -93,15 +94,14 @@ public static class Program
             if (options.Smoke)
             {
                 var dir = options.ScreenshotDir ?? Path.Combine(Path.GetTempPath(), "phom-screenshots");
-                IReadOnlyList<(int, int)> sizes = options.Width == 1280 && options.Height == 720
-                    ? [(1280, 720), (1920, 1080)]
-                    : [(options.Width, options.Height)];
+                IReadOnlyList<(int, int)> sizes = options.SizeGiven ? [(options.Width, options.Height)] : [(1280, 720), (1920, 1080)];
                 return SmokeRun.Standard(window, dir, options.Seed ?? 1, sizes).Execute();
             }
 
             IFrameSource source = options.Gallery
                 ? new GalleryScene(new ReviewTexts(Localisation.Language))
                 : GameBoot.Start(window);
+            window.ScreenshotFolder = options.ScreenshotDir ?? Path.Combine(GameSettings.Current.ResolvedDataFolder, "screenshots");
             var last = window.Now;
             while (!window.ShouldClose)
             {

@@ -20,6 +20,7 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration
     private readonly List<DrawItem> _items = [];
     private readonly Func<(int W, int H)> _screen;
     private bool _focused = true;
+    private bool _minimised;
     private double _shakeLeft;
     private long _signature;
 
@@ -60,6 +61,12 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration
         {
             _focused = focused;
             Engine.SetApplicationFocused(focused);
+        }
+        var minimised = Raylib.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            Engine.SetApplicationPaused(minimised);
         }
         if (input.PointerPressed) Engine.PointerDown(input.Pointer);
         if (input.PointerReleased) Engine.PointerUp(input.Pointer);

@@ -48,6 +48,9 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>Seconds from the launch of the process to the end of the first drawn frame.</summary>
     public double? FirstFrameSeconds { get; private set; }
 
+    /// <summary>Where F12 saves a screenshot; null turns the key off.</summary>
+    public string? ScreenshotFolder { get; set; }
+
     /// <summary>Called after drawing and before the buffers swap, with the picture of the frame still readable.</summary>
     public Action? AfterDraw { get; set; }
 
@@ -114,6 +117,7 @@ internal sealed class DesktopWindow : IDisposable
     {
         ReadInput();
         if (_input.Keys.Contains(KeyboardKey.F11)) ToggleFullscreen();
+        var shot = _input.Keys.Contains(KeyboardKey.F12) && ScreenshotFolder != null;
 
         var now = Now;
         var dt = Math.Clamp(now - lastTime, 0, 0.25);
@@ -139,6 +143,7 @@ internal sealed class DesktopWindow : IDisposable
             source.Draw(Renderer);
             Rlgl.DrawRenderBatchActive();
             AfterDraw?.Invoke();
+            if (shot) SaveScreenshot();
             Raylib.EndDrawing(); // swaps, paces to 60 fps and polls events
             FramesDrawn++;
             ArtStudio.FinishSome(12);
@@ -155,6 +160,23 @@ internal sealed class DesktopWindow : IDisposable
             // A plain sleep: raylib's WaitTime spins for the last part of the wait.
             if (turn.SleepSeconds > 0) Thread.Sleep(TimeSpan.FromSeconds(turn.SleepSeconds));
             Raylib.PollInputEvents();
+        }
+    }
+
+    private void SaveScreenshot()
+    {
+        try
+        {
+            Directory.CreateDirectory(ScreenshotFolder!);
+            var file = Path.Combine(ScreenshotFolder!, $"phom-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            var image = CaptureFrame();
+            var ok = Raylib.ExportImage(image, file);
+            Raylib.UnloadImage(image);
+            Log.Write(ok ? "screenshot: " + file : "screenshot: could not write " + file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write("screenshot: " + e.Message);
         }
     }
 

@@ -9,7 +9,7 @@ namespace Phom.Desktop.Window;
 internal sealed class FramePacer
 {
     public const double FrameSeconds = 1.0 / 60.0;
-    public const double IdlePollSeconds = 0.05;
+    public const double IdlePollSeconds = 0.02;
     public const double IdleRefreshSeconds = 10.0;
     public const double InputLingerSeconds = 0.5;
 

@@ -12,7 +12,7 @@ internal static class GameBoot
 
     /// <summary>
     /// Settings from phom.settings.json beside the program, the environment and "--Name=value" arguments;
-    /// the preference file and the log file in the data folder (the log also goes to standard error).
+    /// the preference file and the log file in the data folder (the file sink also echoes to standard error).
     /// </summary>
     public static IDisposable? InstallServices(string[] settingsArguments)
     {
@@ -23,7 +23,7 @@ internal static class GameBoot
         {
             Preferences.Process = new FilePreferenceStore(Path.Combine(folder, FilePreferenceStore.FileName));
             var file = new FileLogSink(folder);
-            Log.Sink = new TeeSink(Log.Sink, file);
+            Log.Sink = file;
             return file;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -44,14 +44,5 @@ internal static class GameBoot
         var first = scene ?? FirstScenes.First(engine.HasScene);
         engine.LoadScene(first);
         return new EngineFrameSource(engine, () => (window.PixelWidth, window.PixelHeight), first);
-    }
-
-    private sealed class TeeSink(ILogSink first, ILogSink second) : ILogSink
-    {
-        public void Write(string line)
-        {
-            first.Write(line);
-            second.Write(line);
-        }
     }
 }
