@@ -81,7 +81,34 @@ internal sealed class SmokeRun(DesktopWindow window, string screenshotDir, IRead
         return null;
     };
 
+    /// <summary>Passes every line on and keeps the ones that report an error in game code.</summary>
+    private sealed class ErrorWatch(ILogSink inner) : ILogSink
+    {
+        public List<string> Errors { get; } = [];
+
+        public void Write(string line)
+        {
+            if (line.StartsWith("engine: error", StringComparison.Ordinal)) Errors.Add(line);
+            inner.Write(line);
+        }
+    }
+
     public int Execute()
+    {
+        var previous = Log.Sink;
+        var watch = new ErrorWatch(previous);
+        Log.Sink = watch;
+        try
+        {
+            return Run(watch);
+        }
+        finally
+        {
+            Log.Sink = previous;
+        }
+    }
+
+    private int Run(ErrorWatch watch)
     {
         try
         {
@@ -102,16 +129,17 @@ internal sealed class SmokeRun(DesktopWindow window, string screenshotDir, IRead
                 var texts = new ReviewTexts(language);
                 foreach (var step in Steps)
                 {
-                    if (window.ShouldClose) { _failures.Add("the window was closed during the smoke run"); return Report(); }
+                    if (window.ShouldClose) { _failures.Add("the window was closed during the smoke run"); return Report(watch); }
                     RunStep(step, texts, w, h, language);
                 }
             }
         }
-        return Report();
+        return Report(watch);
     }
 
-    private int Report()
+    private int Report(ErrorWatch watch)
     {
+        foreach (var e in watch.Errors) _failures.Add("the game reported " + e);
         foreach (var f in _failures) Log.Write("smoke: FAILED " + f);
         Log.Write(_failures.Count == 0
             ? $"smoke: ok, {Written.Count} screenshots in {screenshotDir}, {window.FramesDrawn} frames, first frame after {window.FirstFrameSeconds:0.000} s"
