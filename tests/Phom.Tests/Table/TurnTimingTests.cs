@@ -101,6 +101,30 @@ public class TurnTimingTests
     }
 
     [Fact]
+    public void A_turn_restarted_after_a_take_neither_takes_nor_pays_again()
+    {
+        using var h = new BanHarness(seed: 19, cuoc: 500, tien: 10000);
+        var ban = h.Ban;
+        h.DatBai(
+            "5d 2s 7s 9c Jc Kh 3h 8d Qs Ac",
+            "5s 5c 2h 4h 6h 8c 10c Qd Kd",
+            "3s 4s 6c 7c 9d Jd Ks Ah Ad",
+            "6s 8s 10s 2c 3c 4c 2d 3d 4d");
+        h.Chon("5d");
+        h.Nguoi.onClickDanh();
+        h.ChayDen(() => ban.may1.lBaiAn.Count == 1, "may1 takes 5♦");
+        Assert.Equal(9500, h.Nguoi.Tien);
+
+        h.DieuPhoi.coroutimeDoidanh!.Stop();
+        h.DieuPhoi.coroutimeDoidanh = ban.StartRoutine(ban.DoiDanh());
+        h.ChayDen(() => ban.may1.lBaiDanh.Count == 1, "may1's discard");
+        Assert.Single(ban.may1.lBaiAn);
+        Assert.Equal(9500, h.Nguoi.Tien);
+        Assert.Equal(15, BanChoi.bobai.soBaiConLai());
+        Assert.Equal(9, ban.may1.lBaiTrenTay.Count);
+    }
+
+    [Fact]
     public void A_quick_discard_after_a_take_moves_the_pile_before_the_new_card_is_offered()
     {
         using var h = new BanHarness(seed: 15, cuoc: 500);
