@@ -20,6 +20,7 @@ internal sealed unsafe class DesktopAudio : Phom.Platform.Engine.IAudio, IDispos
 
     public void Open()
     {
+        AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready)
