@@ -12,8 +12,8 @@ public static class Program
     public static int Main(string[] args)
     {
         var gallery = new Option<bool>("--gallery") { Description = "Show every picture and sample texts in both languages, for review." };
-        var smoke = new Option<bool>("--smoke") { Description = "Open the window, show the gallery and the table for a few seconds, write screenshots and exit (0 when all went well)." };
-        var shots = new Option<string?>("--screenshots") { Description = "Folder for the smoke run's screenshots.", HelpName = "DIR" };
+        var smoke = new Option<bool>("--smoke") { Description = "Open the window, show the gallery, the table and a hand played on autoplay, write screenshots and exit (0 when all went well)." };
+        var shots = new Option<string?>("--screenshots") { Description = "Folder for the smoke run's screenshots and for F12.", HelpName = "DIR" };
         var seed = new Option<int?>("--seed") { Description = "Seed for the shared random source, to repeat a session.", HelpName = "N" };
         var lang = new Option<string?>("--lang") { Description = "Interface language.", HelpName = "English|Vietnamese" };
         lang.AcceptOnlyFromAmong(LocalisationTable.English, LocalisationTable.Vietnamese);

@@ -74,8 +74,11 @@ internal sealed class DesktopWindow : IDisposable
 
         var windowMs = phases.ElapsedMilliseconds;
         var wanted = TextCodepoints.For(texts);
-        var font = GameFont.Load(FontLocator.Candidates(FontLocator.RegularPatterns, FontLocator.RegularPaths), wanted, 64);
-        var bold = GameFont.Load(FontLocator.Candidates(FontLocator.BoldPatterns, FontLocator.BoldPaths.Concat(FontLocator.RegularPaths).ToArray()), wanted, 96);
+        // PHOM_FONT names a font file to use instead, or "builtin" for raylib's own font.
+        var chosen = Environment.GetEnvironmentVariable("PHOM_FONT");
+        IEnumerable<string> Or(IEnumerable<string> found) => string.IsNullOrEmpty(chosen) ? found : chosen == "builtin" ? [] : [chosen];
+        var font = GameFont.Load(Or(FontLocator.Candidates(FontLocator.RegularPatterns, FontLocator.RegularPaths)), wanted, 64);
+        var bold = GameFont.Load(Or(FontLocator.Candidates(FontLocator.BoldPatterns, FontLocator.BoldPaths.Concat(FontLocator.RegularPaths).ToArray())), wanted, 96);
 
         var fontMs = phases.ElapsedMilliseconds;
         var registry = new PictureRegistry(ArtStudio.Placeholder);
