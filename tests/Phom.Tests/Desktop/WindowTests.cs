@@ -181,3 +181,68 @@ public class EngineInputTests
     public void Keys_reach_the_engine_by_its_names(Raylib_cs.KeyboardKey key, string? name) =>
         Assert.Equal(name, Phom.Desktop.Rendering.EngineFrameSource.KeyName(key));
 }
+
+public class EngineBridgeTests
+{
+    [Theory]
+    [InlineData(1280, 720, 0, 0)]
+    [InlineData(1280, 720, 1279, 719)]
+    [InlineData(1920, 1080, 333, 901)]
+    [InlineData(1600, 1200, 800, 10)]
+    public void The_window_and_the_engine_agree_on_where_a_pixel_is(int w, int h, float px, float py)
+    {
+        var engine = new Phom.Platform.Engine.GameEngine();
+        engine.SetScreenSize(w, h);
+        var ours = new Phom.Desktop.Rendering.CanvasMapping(w, h).PixelToCanvas(new System.Numerics.Vector2(px, py));
+        var theirs = engine.WindowToCanvas(px, py);
+        Assert.Equal(theirs.X, ours.X, 0.001f);
+        Assert.Equal(theirs.Y, ours.Y, 0.001f);
+        Assert.Equal(engine.CanvasWidth, new Phom.Desktop.Rendering.CanvasMapping(w, h).CanvasWidth, 0.001f);
+    }
+
+    [Fact]
+    public void A_press_and_release_in_the_window_click_the_engine_button_under_them()
+    {
+        var engine = new Phom.Platform.Engine.GameEngine();
+        var clicks = new List<string>();
+        engine.RegisterScene("t", root =>
+        {
+            var a = root.CreateChild("a");
+            a.Add(new Phom.Platform.Engine.Sprite { Picture = "btn_green", Width = 100, Height = 40, Depth = 1 });
+            a.Add(new Phom.Platform.Engine.Button { OnClick = () => clicks.Add("a") });
+            var b = root.CreateChild("b");
+            b.LocalPosition = new System.Numerics.Vector3(30, 0, 0);
+            b.Add(new Phom.Platform.Engine.Sprite { Picture = "btn_red", Width = 100, Height = 40, Depth = 2 });
+            b.Add(new Phom.Platform.Engine.Button { OnClick = () => clicks.Add("b") });
+        });
+        engine.LoadScene("t");
+        var source = new Phom.Desktop.Rendering.EngineFrameSource(engine, () => (1280, 720));
+        var input = new Phom.Desktop.Window.FrameInput { Pointer = new System.Numerics.Vector2(50, 0), PointerPressed = true };
+        source.Update(1 / 60.0, input);
+        input.Clear();
+        input.PointerReleased = true;
+        source.Update(1 / 60.0, input);
+        input.Clear();
+
+        input.Pointer = new System.Numerics.Vector2(-45, 0);
+        input.PointerPressed = input.PointerReleased = true;
+        source.Update(1 / 60.0, input);
+
+        Assert.Equal(["b", "a"], clicks);
+        Assert.Equal(1280, engine.ScreenWidth);
+    }
+
+    [Fact]
+    public void Vibration_shakes_the_view_for_a_moment_and_keeps_frames_coming()
+    {
+        var engine = new Phom.Platform.Engine.GameEngine();
+        var source = new Phom.Desktop.Rendering.EngineFrameSource(engine, () => (1280, 720));
+        source.Update(1 / 60.0, new Phom.Desktop.Window.FrameInput());
+        Assert.False(source.Busy);
+        engine.Vibration.Vibrate();
+        Assert.True(source.Busy);
+        for (var i = 0; i < 30; i++) source.Update(1 / 60.0, new Phom.Desktop.Window.FrameInput());
+        Assert.False(source.Busy);
+        Assert.Equal(1, source.Vibrations);
+    }
+}
