@@ -12,6 +12,9 @@ internal sealed record DesktopOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
 
+    /// <summary>True when --size was given (the smoke run then keeps to that one size).</summary>
+    public bool SizeGiven { get; init; }
+
     public const int MinSide = 200;
     public const int MaxSide = 16384;
 

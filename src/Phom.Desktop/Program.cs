@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Phom.Desktop.Rendering;
 using Phom.Desktop.Review;
 using Phom.Desktop.Text;
 using Phom.Desktop.Window;
@@ -40,6 +41,7 @@ public static class Program
                 Language = parsed.GetValue(lang),
                 Width = w,
                 Height = h,
+                SizeGiven = parsed.GetValue(size) != null,
                 Fullscreen = parsed.GetValue(fullscreen),
             };
             return Run(options);
@@ -74,6 +76,8 @@ public static class Program
         if (options.Seed is { } seed) GameRandom.Process = new SeededRandom(seed);
         if (options.Language != null) Localisation.Language = options.Language;
 
+        using var services = options.Smoke ? null : GameBoot.InstallServices(SettingsArguments);
+
         DesktopWindow window;
         try
         {
@@ -90,20 +94,20 @@ public static class Program
             if (options.Smoke)
             {
                 var dir = options.ScreenshotDir ?? Path.Combine(Path.GetTempPath(), "phom-screenshots");
-                IReadOnlyList<(int, int)> sizes = options.Width == 1280 && options.Height == 720
-                    ? [(1280, 720), (1920, 1080)]
-                    : [(options.Width, options.Height)];
+                IReadOnlyList<(int, int)> sizes = options.SizeGiven ? [(options.Width, options.Height)] : [(1280, 720), (1920, 1080)];
                 return SmokeRun.Standard(window, dir, options.Seed ?? 1, sizes).Execute();
             }
 
-            var texts = new ReviewTexts(Localisation.Language);
             IFrameSource source = options.Gallery
-                ? new GalleryScene(texts)
-                : new FeltSampleScene(texts, options.Seed ?? GameRandom.Range(0, int.MaxValue), window.Audio.Play);
+                ? new GalleryScene(new ReviewTexts(Localisation.Language))
+                : GameBoot.Start(window);
+            window.ScreenshotFolder = options.ScreenshotDir ?? Path.Combine(GameSettings.Current.ResolvedDataFolder, "screenshots");
             var last = window.Now;
             while (!window.ShouldClose)
             {
                 window.Turn(source, ref last);
+                if (source is EngineFrameSource { Engine.QuitRequested: true }) break;
+                if (source is GalleryScene { BackPressed: true }) break;
             }
             return 0;
         }

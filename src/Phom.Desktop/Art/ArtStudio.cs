@@ -3,11 +3,17 @@ using Raylib_cs;
 namespace Phom.Desktop.Art;
 
 /// <summary>
-/// Paints art once at start: draws into a render texture at high resolution, reads it back upright and
-/// keeps it as a mipmapped texture, so it scales down smoothly at any window size.
+/// Paints art once at start: draws into a render texture at high resolution and keeps that texture,
+/// mipmapped, so it scales down smoothly at any window size. Render textures hold their rows bottom up;
+/// the renderer flips them as it draws (reading them back upright would cost most of the start-up time).
 /// </summary>
 internal static class ArtStudio
 {
+    private static readonly HashSet<uint> Flipped = [];
+
+    /// <summary>True for a texture painted here, whose rows run bottom up.</summary>
+    public static bool IsFlipped(uint textureId) => Flipped.Contains(textureId);
+
     public static Texture2D Paint(int width, int height, Color clear, Action draw)
     {
         var target = Raylib.LoadRenderTexture(width, height);
@@ -18,12 +24,45 @@ internal static class ArtStudio
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
 
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.UnloadRenderTexture(target);
-        Raylib.ImageFlipVertical(ref image);
-        var texture = FromImage(image);
-        Raylib.UnloadImage(image);
+        // The framebuffer and its depth buffer are no longer needed; the colour texture stays.
+        Rlgl.UnloadFramebuffer(target.Id);
+        var texture = target.Texture;
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        Flipped.Add(texture.Id);
+        Unfinished.Enqueue(texture);
         return texture;
+    }
+
+    // Mipmaps cost more than the painting under software rendering, so they are made after the first
+    // frame, a few per frame; until then a picture draws with plain bilinear filtering.
+    private static readonly Queue<Texture2D> Unfinished = new();
+
+    public static bool HasUnfinished => Unfinished.Count > 0;
+
+    /// <summary>Makes the mipmaps of up to <paramref name="count"/> painted textures.</summary>
+    public static void FinishSome(int count)
+    {
+        for (var i = 0; i < count && Unfinished.TryDequeue(out var texture); i++)
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+    }
+
+    /// <summary>Draws a painted texture upright into the current target.</summary>
+    public static void DrawPainted(Texture2D texture, Rectangle dest, System.Numerics.Vector2 origin, float rotation, Color tint)
+    {
+        var h = IsFlipped(texture.Id) ? -texture.Height : texture.Height;
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, h), dest, origin, rotation, tint);
+    }
+
+    /// <summary>The painted picture as an upright image (for the window icon).</summary>
+    public static Image ReadBack(Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        if (IsFlipped(texture.Id)) Raylib.ImageFlipVertical(ref image);
+        return image;
     }
 
     public static Texture2D FromImage(Image image)

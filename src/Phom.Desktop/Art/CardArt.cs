@@ -47,7 +47,7 @@ internal static class CardArt
             for (var i = 0; i < layers; i++)
             {
                 var o = step * (layers - 1 - i);
-                Raylib.DrawTexturePro(back, new Rectangle(0, 0, W, H), new Rectangle(o, o, W, H), Vector2.Zero, 0, Color.White);
+                ArtStudio.DrawPainted(back, new Rectangle(o, o, W, H), Vector2.Zero, 0, Color.White);
                 if (i < layers - 1) Shapes.RoundOutline(o, o, W, H, Radius, 2, new Color(0, 0, 0, 70));
             }
         });

@@ -23,6 +23,12 @@ internal static class PictureNames
     public static readonly string[] Buttons = ["btn_green", "btn_blue", "btn_red", "btn_orange", "btn_gray", "btn_purple", "btn_gold"];
     public const string RoundButton = "btn_round";
 
+    /// <summary>Other names the game's screens use for the same pictures.</summary>
+    public static readonly (string Alias, string Name)[] Aliases =
+    [
+        ("danhdau", TakenMarker), ("gui", LayOffMark),
+    ];
+
     /// <summary>Every face name, spade ace first: "1b" … "13b", "1t" …, "1r" …, "1c" … "13c".</summary>
     public static IEnumerable<string> Faces()
     {

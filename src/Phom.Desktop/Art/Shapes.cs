@@ -145,7 +145,7 @@ internal static class Shapes
     public static void RoundGradient(float x, float y, float w, float h, float radius, Color top, Color bottom)
     {
         RoundBox(x, y, w, h, radius, bottom);
-        var steps = Math.Max(2, (int)(h / 3));
+        var steps = Math.Clamp((int)(h / 3), 2, 24);
         for (var i = 0; i < steps; i++)
         {
             var t = i / (float)(steps - 1);

@@ -47,7 +47,7 @@ internal static class TableArt
         // The felt: concentric rounded boxes from the dark edge to the lit centre.
         var edge = Shapes.Rgb(0x0C5A2E);
         var centre = Shapes.Rgb(0x1E9150);
-        const int rings = 60;
+        const int rings = 28;
         for (var i = 0; i < rings; i++)
         {
             var t = i / (float)(rings - 1);

@@ -6,9 +6,10 @@ namespace Phom.Desktop.Audio;
 /// <summary>
 /// Plays the synthesised sounds by name. With no sound device everything here is silent and nothing fails.
 /// </summary>
-internal sealed unsafe class DesktopAudio : IDisposable
+internal sealed unsafe class DesktopAudio : Phom.Platform.Engine.IAudio, IDisposable
 {
     private readonly Dictionary<string, Sound> _sounds = new(StringComparer.Ordinal);
+    private readonly List<Sound> _loaded = [];
     private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
     private float _volume = 1f;
 
@@ -19,6 +20,7 @@ internal sealed unsafe class DesktopAudio : IDisposable
 
     public void Open()
     {
+        AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready)
@@ -27,6 +29,7 @@ internal sealed unsafe class DesktopAudio : IDisposable
             return;
         }
         foreach (var (name, make) in SoundSynth.TableSounds) Load(name, make());
+        foreach (var (alias, name) in SoundSynth.Aliases) _sounds[alias] = _sounds[name];
         Raylib.SetMasterVolume(_volume);
     }
 
@@ -43,7 +46,9 @@ internal sealed unsafe class DesktopAudio : IDisposable
                 Data = data,
             };
             // LoadSoundFromWave copies the samples into the device's buffer.
-            _sounds[name] = Raylib.LoadSoundFromWave(wave);
+            var sound = Raylib.LoadSoundFromWave(wave);
+            _loaded.Add(sound);
+            _sounds[name] = sound;
         }
     }
 
@@ -70,7 +75,8 @@ internal sealed unsafe class DesktopAudio : IDisposable
     public void Dispose()
     {
         if (!Ready) return;
-        foreach (var s in _sounds.Values) Raylib.UnloadSound(s);
+        foreach (var s in _loaded) Raylib.UnloadSound(s);
+        _loaded.Clear();
         _sounds.Clear();
         Raylib.CloseAudioDevice();
         Ready = false;

@@ -20,6 +20,13 @@ internal static class SoundSynth
         ("auBiAn", DiscardTaken), // a seat takes the human's discard
     ];
 
+    /// <summary>The table's short names for the same sounds.</summary>
+    public static readonly (string Alias, string Name)[] Aliases =
+    [
+        ("danh", "auDanh"), ("an", "auAn"), ("boc", "auBoc"), ("thang", "auThang"),
+        ("thua", "auThua"), ("den_luot", "auDenLuot"), ("bi_an", "auBiAn"),
+    ];
+
     /// <summary>A card slapped on the felt: a short burst of low-passed noise with a thump.</summary>
     public static short[] Discard()
     {

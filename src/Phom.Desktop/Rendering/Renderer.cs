@@ -32,14 +32,18 @@ internal sealed class Renderer(PictureRegistry pictures, GameFont font)
         var br = Vector2.Transform(new Vector2(hw, -hh), m);
         var tr = Vector2.Transform(new Vector2(hw, hh), m);
 
+        // Painted textures hold their rows bottom up.
+        float v0 = 0, v1 = 1;
+        if (ArtStudio.IsFlipped(p.Texture.Id)) (v0, v1) = (1, 0);
+
         Rlgl.SetTexture(p.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rlgl.Normal3f(0, 0, 1);
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(bl.X, bl.Y);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.TexCoord2f(0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(1, v1); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

@@ -114,6 +114,16 @@ internal sealed class FeltSampleScene : IFrameSource
         _moving.Draw(r);
     }
 
+    /// <summary>The still part of the scene laid out for a canvas of the given width.</summary>
+    public ReviewCanvas Layout(float canvasWidth)
+    {
+        _canvasWidth = canvasWidth;
+        _still.Clear();
+        Build();
+        _dirty = true;
+        return _still;
+    }
+
     private string T(string key, string en, string vi) => _texts.Get(key, en, vi);
 
     private void Build()
@@ -170,6 +180,9 @@ internal sealed class FeltSampleScene : IFrameSource
             for (var i = 0; i < 5; i++)
                 _still.Picture(PictureNames.CardBack, At(x + (rot == 0 ? i * 8 : i * 3 - 6), y + (rot == 0 ? 0 : -i * 2), rot), small * 0.85f, 15 + i);
         }
+
+        _still.FlightFrom = new Vector2(-70, 30);
+        _still.FlightTargets = [new Vector2(half - 70, -40), new Vector2(-60, 250), new Vector2(-half + 70, -40)];
 
         // The action buttons, bottom right; "take" is not possible right now.
         var bx = half - 90;

@@ -32,8 +32,12 @@ internal sealed class GalleryScene : IFrameSource
     public double? SecondsToNextDue => null;
     public long Signature => _canvas.Signature() ^ Page;
 
+    /// <summary>The back key was pressed: the gallery is done.</summary>
+    public bool BackPressed { get; private set; }
+
     public void Update(double seconds, FrameInput input)
     {
+        BackPressed |= input.Back;
         if (input.PointerPressed || input.Keys.Contains(KeyboardKey.Space) || input.Keys.Contains(KeyboardKey.Right))
         {
             Page = (Page + 1) % Pages;

@@ -17,6 +17,8 @@ internal sealed class ReviewCanvas
     public sealed class ButtonItem(string name, Matrix3x2 world, Vector2 size, Action onClick)
     {
         public string Name { get; } = name;
+        public string Picture { get; init; } = "";
+        public string Label { get; init; } = "";
         public Matrix3x2 World { get; } = world;
         public Vector2 Size { get; } = size;
         public Action OnClick { get; } = onClick;
@@ -27,6 +29,10 @@ internal sealed class ReviewCanvas
 
     public List<Item> Items { get; } = [];
     public List<ButtonItem> Buttons { get; } = [];
+
+    /// <summary>Where a moving card starts and the places it flies to in turn (the felt sample sets them).</summary>
+    public Vector2 FlightFrom { get; set; }
+    public Vector2[] FlightTargets { get; set; } = [Vector2.Zero];
 
     public static Matrix3x2 At(float x, float y, float degrees = 0, float scale = 1) =>
         Matrix3x2.CreateScale(scale) * Matrix3x2.CreateRotation(degrees * MathF.PI / 180f) * Matrix3x2.CreateTranslation(x, y);
@@ -40,13 +46,13 @@ internal sealed class ReviewCanvas
     /// <summary>A button: picture, label and touch area share one transform.</summary>
     public ButtonItem Button(string name, string picture, string label, Matrix3x2 world, Vector2 size, Action onClick, int depth = 50)
     {
-        var b = new ButtonItem(name, world, size, onClick) { Depth = depth };
+        var b = new ButtonItem(name, world, size, onClick) { Depth = depth, Picture = picture, Label = label };
         Buttons.Add(b);
-        Items.Add(new ButtonFace(depth, world, b, picture, label));
+        Items.Add(new ButtonFace(depth, world, b));
         return b;
     }
 
-    private sealed record ButtonFace(int Depth, Matrix3x2 World, ButtonItem Button, string Picture, string Label) : Item(Depth, World);
+    private sealed record ButtonFace(int Depth, Matrix3x2 World, ButtonItem Button) : Item(Depth, World);
 
     public void Clear()
     {
@@ -88,8 +94,8 @@ internal sealed class ReviewCanvas
                 case ButtonFace f:
                     var (tint, scale) = ButtonLook.For(f.Button.Enabled, f.Button.Pressed);
                     var world = Matrix3x2.CreateScale(scale) * f.World;
-                    r.Sprite(f.Picture, world, f.Button.Size, tint);
-                    r.Text(f.Label, world, f.Button.Size.Y * 0.46f, ButtonLook.LabelColor(f.Button.Enabled), TextAnchor.Center, f.Button.Size.X * 0.92f);
+                    r.Sprite(f.Button.Picture, world, f.Button.Size, tint);
+                    r.Text(f.Button.Label, world, f.Button.Size.Y * 0.46f, ButtonLook.LabelColor(f.Button.Enabled), TextAnchor.Center, f.Button.Size.X * 0.92f);
                     break;
             }
         }
@@ -103,15 +109,4 @@ internal sealed class ReviewCanvas
         foreach (var b in Buttons) { h.Add(b.Enabled); h.Add(b.Pressed); }
         return h.ToHashCode();
     }
-}
-
-/// <summary>How a button shows its state: greyed when disabled, darker and a little smaller while pressed.</summary>
-internal static class ButtonLook
-{
-    public static (Color Tint, float Scale) For(bool enabled, bool pressed) =>
-        !enabled ? (new Color(130, 130, 130, 190), 1f)
-        : pressed ? (new Color(190, 190, 190, 255), 0.94f)
-        : (Color.White, 1f);
-
-    public static Color LabelColor(bool enabled) => enabled ? Color.White : new Color(220, 220, 220, 170);
 }

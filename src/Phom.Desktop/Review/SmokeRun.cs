@@ -1,4 +1,6 @@
+using Phom.Desktop.Rendering;
 using Phom.Desktop.Window;
+using Phom.Platform.Engine;
 using Phom.Platform.Services;
 using Raylib_cs;
 
@@ -13,7 +15,13 @@ internal sealed class SmokeRun(DesktopWindow window, string screenshotDir, IRead
     public const int FramesPerStep = 90;
     private readonly List<string> _failures = [];
 
-    public sealed record Step(string Name, Func<ReviewTexts, IFrameSource> Make, Func<IFrameSource, string?>? Check = null);
+    /// <summary>
+    /// One scene of the run: made fresh for every size and language, shown for <see cref="FramesPerStep"/> frames,
+    /// or, with <paramref name="Done"/>, until it says so (at most <paramref name="MaxFrames"/>); then the
+    /// screenshot, then <paramref name="Check"/>, which returns a problem or null.
+    /// </summary>
+    public sealed record Step(string Name, Func<ReviewTexts, IFrameSource> Make, Func<IFrameSource, string?>? Check = null,
+        Func<IFrameSource, bool>? Done = null, int MaxFrames = 0);
 
     /// <summary>The scenes the smoke run goes through, in order.</summary>
     public List<Step> Steps { get; } = [];
@@ -29,6 +37,9 @@ internal sealed class SmokeRun(DesktopWindow window, string screenshotDir, IRead
         run.Steps.Add(new("gallery-art", t => new GalleryScene(t, 1)));
         run.Steps.Add(new("gallery-close-up", t => new GalleryScene(t, 2)));
         run.Steps.Add(new("table", t => new FeltSampleScene(t, seed, window.Audio.Play), ClickDiscard(window)));
+        run.Steps.Add(new("engine-table", t => EngineTable(window, t, seed), ClickThroughEngine(window)));
+        run.Steps.Add(new("room-start", _ => RoomSmoke.Opening(window, seed), RoomSmoke.CheckOpening));
+        run.Steps.Add(new("room", _ => RoomSmoke.Start(window, seed), RoomSmoke.Check, RoomSmoke.Done, RoomSmoke.MaxFrames));
         return run;
     }
 
@@ -42,7 +53,62 @@ internal sealed class SmokeRun(DesktopWindow window, string screenshotDir, IRead
         return null;
     };
 
+    /// <summary>The felt sample as an engine scene, drawn and clicked through the engine's own path.</summary>
+    private static IFrameSource EngineTable(DesktopWindow window, ReviewTexts texts, int seed)
+    {
+        var engine = new GameEngine { Audio = window.Audio };
+        var felt = new FeltSampleScene(texts, seed, engine.Audio.Play);
+        engine.SetScreenSize(window.PixelWidth, window.PixelHeight);
+        EngineSample.Register(engine, felt.Layout(engine.CanvasWidth), name => window.Pictures.Get(name).NaturalSize);
+        engine.LoadScene(EngineSample.SceneName);
+        return new EngineFrameSource(engine, () => (window.PixelWidth, window.PixelHeight), "engine-table");
+    }
+
+    private static Func<IFrameSource, string?> ClickThroughEngine(DesktopWindow window) => source =>
+    {
+        var engine = ((EngineFrameSource)source).Engine;
+        var discard = engine.FindButton("btDanh");
+        var take = engine.SceneRoot.FindDescendant("btAn")?.Get<Button>();
+        if (discard == null || take == null) return "the engine scene has no discard or take button";
+        // A press and release where the player sees the button, through the same hit test as the drawing.
+        var at = discard.SceneObject.WorldTransform.Position;
+        if (engine.ButtonAt(at) != discard) return "the discard button is not the one under its own centre";
+        var before = window.Audio.Played.Count;
+        engine.Tap(at);
+        engine.RunFrame(16_667);
+        if (window.Audio.Played.Count != before + 1 || window.Audio.Played[^1] != "auDanh") return "tapping discard played no discard sound";
+        if (engine.ButtonAt(take.SceneObject.WorldTransform.Position) == take) return "the disabled take button still takes presses";
+        return null;
+    };
+
+    /// <summary>Passes every line on and keeps the ones that report an error in game code.</summary>
+    private sealed class ErrorWatch(ILogSink inner) : ILogSink
+    {
+        public List<string> Errors { get; } = [];
+
+        public void Write(string line)
+        {
+            if (line.StartsWith("engine: error", StringComparison.Ordinal)) Errors.Add(line);
+            inner.Write(line);
+        }
+    }
+
     public int Execute()
+    {
+        var previous = Log.Sink;
+        var watch = new ErrorWatch(previous);
+        Log.Sink = watch;
+        try
+        {
+            return Run(watch);
+        }
+        finally
+        {
+            Log.Sink = previous;
+        }
+    }
+
+    private int Run(ErrorWatch watch)
     {
         try
         {
@@ -63,16 +129,17 @@ internal sealed class SmokeRun(DesktopWindow window, string screenshotDir, IRead
                 var texts = new ReviewTexts(language);
                 foreach (var step in Steps)
                 {
-                    if (window.ShouldClose) { _failures.Add("the window was closed during the smoke run"); return Report(); }
+                    if (window.ShouldClose) { _failures.Add("the window was closed during the smoke run"); return Report(watch); }
                     RunStep(step, texts, w, h, language);
                 }
             }
         }
-        return Report();
+        return Report(watch);
     }
 
-    private int Report()
+    private int Report(ErrorWatch watch)
     {
+        foreach (var e in watch.Errors) _failures.Add("the game reported " + e);
         foreach (var f in _failures) Log.Write("smoke: FAILED " + f);
         Log.Write(_failures.Count == 0
             ? $"smoke: ok, {Written.Count} screenshots in {screenshotDir}, {window.FramesDrawn} frames, first frame after {window.FirstFrameSeconds:0.000} s"
@@ -99,14 +166,18 @@ internal sealed class SmokeRun(DesktopWindow window, string screenshotDir, IRead
         var last = window.Now;
         var drawnBefore = window.FramesDrawn;
         string? captureProblem = "no frame was captured";
-        for (var frame = 0; frame < FramesPerStep; frame++)
+        var frames = 0;
+        var finished = false;
+        while (!finished)
         {
-            var isLast = frame == FramesPerStep - 1;
-            window.AfterDraw = isLast ? () => captureProblem = Capture(file) : null;
+            frames++;
+            finished = step.Done == null ? frames >= FramesPerStep : frames >= step.MaxFrames || (frames >= FramesPerStep && step.Done(source));
+            window.AfterDraw = finished ? () => captureProblem = Capture(file) : null;
             window.Turn(source, ref last, forceDraw: true);
         }
         window.AfterDraw = null;
-        if (window.FramesDrawn - drawnBefore < FramesPerStep) _failures.Add($"{step.Name}: only {window.FramesDrawn - drawnBefore} of {FramesPerStep} frames drawn");
+        if (step.Done != null && !step.Done(source)) _failures.Add($"{step.Name}: not finished after {frames} frames");
+        if (window.FramesDrawn - drawnBefore < frames) _failures.Add($"{step.Name}: only {window.FramesDrawn - drawnBefore} of {frames} frames drawn");
         if (captureProblem != null) _failures.Add($"{Path.GetFileName(file)}: {captureProblem}");
         else Written.Add(file);
         if (step.Check?.Invoke(source) is { } problem) _failures.Add($"{step.Name}: {problem}");

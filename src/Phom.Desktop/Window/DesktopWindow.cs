@@ -20,6 +20,10 @@ internal sealed class DesktopWindow : IDisposable
     private long _lastSignature;
     private int _lastWidth, _lastHeight;
     private bool _closeRequested;
+    private bool _focused = true;
+    private readonly bool _frameStats = Environment.GetEnvironmentVariable("PHOM_FRAME_STATS") == "1";
+    private double _statsSince;
+    private long _statsFrames;
 
     private DesktopWindow(Renderer renderer, GameFont font, GameFont bold, DesktopAudio audio)
     {
@@ -44,6 +48,9 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>Seconds from the launch of the process to the end of the first drawn frame.</summary>
     public double? FirstFrameSeconds { get; private set; }
 
+    /// <summary>Where F12 saves a screenshot; null turns the key off.</summary>
+    public string? ScreenshotFolder { get; set; }
+
     /// <summary>Called after drawing and before the buffers swap, with the picture of the frame still readable.</summary>
     public Action? AfterDraw { get; set; }
 
@@ -56,6 +63,7 @@ internal sealed class DesktopWindow : IDisposable
         var problem = DisplayProbe.Problem(Environment.GetEnvironmentVariable, DisplayProbe.TryOpenX);
         if (problem != null) throw new DesktopStartException(problem);
 
+        var phases = Stopwatch.StartNew();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -64,17 +72,22 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not quit
         Raylib.SetTargetFPS(60);
 
+        var windowMs = phases.ElapsedMilliseconds;
         var wanted = TextCodepoints.For(texts);
         var font = GameFont.Load(FontLocator.Candidates(FontLocator.RegularPatterns, FontLocator.RegularPaths), wanted, 64);
         var bold = GameFont.Load(FontLocator.Candidates(FontLocator.BoldPatterns, FontLocator.BoldPaths.Concat(FontLocator.RegularPaths).ToArray()), wanted, 96);
 
+        var fontMs = phases.ElapsedMilliseconds;
         var registry = new PictureRegistry(ArtStudio.Placeholder);
         CardArt.PaintAll(registry, bold);
         TableArt.PaintAll(registry, bold);
+        foreach (var (alias, name) in PictureNames.Aliases) registry.Alias(alias, name);
         Icon.Apply(registry);
 
+        var artMs = phases.ElapsedMilliseconds;
         var audio = new DesktopAudio();
         audio.Open();
+        Log.Write($"window: open {windowMs} ms, fonts {fontMs - windowMs} ms, art {artMs - fontMs} ms ({registry.Count} pictures), audio {phases.ElapsedMilliseconds - artMs} ms");
 
         var window = new DesktopWindow(new Renderer(registry, font), font, bold, audio);
         if (options.Fullscreen) window.ToggleFullscreen();
@@ -104,6 +117,7 @@ internal sealed class DesktopWindow : IDisposable
     {
         ReadInput();
         if (_input.Keys.Contains(KeyboardKey.F11)) ToggleFullscreen();
+        var shot = _input.Keys.Contains(KeyboardKey.F12) && ScreenshotFolder != null;
 
         var now = Now;
         var dt = Math.Clamp(now - lastTime, 0, 0.25);
@@ -115,7 +129,7 @@ internal sealed class DesktopWindow : IDisposable
         var resized = width != _lastWidth || height != _lastHeight;
         var signature = source.Signature;
         var changed = resized || signature != _lastSignature;
-        var turn = _pacer.Next(now, source.Busy, source.SecondsToNextDue, _input.Any, changed);
+        var turn = _pacer.Next(now, source.Busy || ArtStudio.HasUnfinished, source.SecondsToNextDue, _input.Any, changed);
         _input.Clear();
 
         if (turn.Draw || forceDraw)
@@ -129,8 +143,11 @@ internal sealed class DesktopWindow : IDisposable
             source.Draw(Renderer);
             Rlgl.DrawRenderBatchActive();
             AfterDraw?.Invoke();
+            if (shot) SaveScreenshot();
             Raylib.EndDrawing(); // swaps, paces to 60 fps and polls events
             FramesDrawn++;
+            ArtStudio.FinishSome(12);
+            if (_frameStats) FrameStats();
             if (FirstFrameSeconds == null)
             {
                 using var self = Process.GetCurrentProcess();
@@ -140,9 +157,38 @@ internal sealed class DesktopWindow : IDisposable
         }
         else
         {
-            Raylib.WaitTime(turn.SleepSeconds);
+            // A plain sleep: raylib's WaitTime spins for the last part of the wait.
+            if (turn.SleepSeconds > 0) Thread.Sleep(TimeSpan.FromSeconds(turn.SleepSeconds));
             Raylib.PollInputEvents();
         }
+    }
+
+    private void SaveScreenshot()
+    {
+        try
+        {
+            Directory.CreateDirectory(ScreenshotFolder!);
+            var file = Path.Combine(ScreenshotFolder!, $"phom-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            var image = CaptureFrame();
+            var ok = Raylib.ExportImage(image, file);
+            Raylib.UnloadImage(image);
+            Log.Write(ok ? "screenshot: " + file : "screenshot: could not write " + file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write("screenshot: " + e.Message);
+        }
+    }
+
+    /// <summary>With PHOM_FRAME_STATS=1, one log line a second with the frames drawn in it (for the measurement scripts).</summary>
+    private void FrameStats()
+    {
+        _statsFrames++;
+        var now = Now;
+        if (now - _statsSince < 1.0) return;
+        Log.Write($"frames: {_statsFrames / (now - _statsSince):0.0} per second");
+        _statsSince = now;
+        _statsFrames = 0;
     }
 
     private void ReadInput()
@@ -160,6 +206,9 @@ internal sealed class DesktopWindow : IDisposable
         _input.PointerReleased |= Raylib.IsMouseButtonReleased(MouseButton.Left);
         _input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         _input.Back |= Raylib.IsKeyPressed(KeyboardKey.Escape);
+        var focused = Raylib.IsWindowFocused();
+        _input.FocusChanged |= focused != _focused;
+        _focused = focused;
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
             _input.Keys.Add((KeyboardKey)key);
     }

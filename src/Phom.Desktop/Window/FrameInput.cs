@@ -13,12 +13,15 @@ internal sealed class FrameInput
     public bool Back { get; set; }
     public List<KeyboardKey> Keys { get; } = [];
 
-    public bool Any => PointerPressed || PointerReleased || Back || Keys.Count > 0 || Moved;
+    /// <summary>Input that can change the picture; a pointer merely moving does not (nothing reacts to hovering).</summary>
+    public bool Any => PointerPressed || PointerReleased || Back || Keys.Count > 0 || FocusChanged;
+
+    public bool FocusChanged { get; set; }
     public bool Moved { get; set; }
 
     public void Clear()
     {
-        PointerPressed = PointerReleased = Back = Moved = false;
+        PointerPressed = PointerReleased = Back = Moved = FocusChanged = false;
         Keys.Clear();
     }
 }

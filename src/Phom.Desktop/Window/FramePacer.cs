@@ -3,13 +3,14 @@ namespace Phom.Desktop.Window;
 /// <summary>
 /// Decides per loop turn whether to draw and how long to sleep. While anything moves, or just after input,
 /// every turn draws at 60 frames per second. Otherwise the loop only polls events at a low rate, wakes by
-/// the next due time at the latest, and draws when the picture changed (or once a second to repair the window).
+/// the next due time at the latest, and draws when the picture changed, or every ten seconds as a safety net for a window whose
+/// contents the system lost (a frame costs tens of milliseconds of CPU under software rendering).
 /// </summary>
 internal sealed class FramePacer
 {
     public const double FrameSeconds = 1.0 / 60.0;
-    public const double IdlePollSeconds = 0.05;
-    public const double IdleRefreshSeconds = 1.0;
+    public const double IdlePollSeconds = 0.02;
+    public const double IdleRefreshSeconds = 10.0;
     public const double InputLingerSeconds = 0.5;
 
     private double _lastInput = double.NegativeInfinity;

@@ -13,9 +13,9 @@ internal static class Icon
         var texture = ArtStudio.Paint(size, size, new Color(0, 0, 0, 0), () =>
         {
             Shapes.RoundBox(0, 0, size, size, 24, Shapes.Rgb(0x1E8C4A));
-            Raylib.DrawTexturePro(ace, new Rectangle(0, 0, ace.Width, ace.Height), new Rectangle(size / 2f, size / 2f, 80, 112), new(40, 56), -8, Color.White);
+            ArtStudio.DrawPainted(ace, new Rectangle(size / 2f, size / 2f, 80, 112), new(40, 56), -8, Color.White);
         });
-        var image = Raylib.LoadImageFromTexture(texture);
+        var image = ArtStudio.ReadBack(texture);
         Raylib.UnloadTexture(texture);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         Raylib.SetWindowIcon(image);

@@ -9,15 +9,15 @@ public delegate void MyEventShowQuanCao(string msg);
 
 public partial class BanChoi : Behaviour
 {
-    public const string AU_DANH = "danh";
-    public const string AU_AN = "an";
-    public const string AU_BOC = "boc";
-    public const string AU_THANG = "thang";
-    public const string AU_THUA = "thua";
-    public const string AU_DEN_LUOT = "den_luot";
-    public const string AU_BI_AN = "bi_an";
+    public const string AU_DANH = "auDanh";
+    public const string AU_AN = "auAn";
+    public const string AU_BOC = "auBoc";
+    public const string AU_THANG = "auThang";
+    public const string AU_THUA = "auThua";
+    public const string AU_DEN_LUOT = "auDenLuot";
+    public const string AU_BI_AN = "auBiAn";
 
-    // The seven sounds, by name.
+    // The seven sounds, by the names the desktop synthesises.
     public string auDanh = AU_DANH;
     public string auAn = AU_AN;
     public string auBoc = AU_BOC;

@@ -93,7 +93,7 @@ public static class TaoBanChoi
         var cho = new May { ID = id, Ten = ten, banChoi = banChoi };
 
         var avata = go.CreateChild("avata");
-        avata.LocalPosition = dsNgang ? new Vector3(-330, 0, 0) : new Vector3(0, 130, 0);
+        avata.LocalPosition = dsNgang ? new Vector3(-330, 0, 0) : new Vector3(0, 150, 0);
         cho.avata = avata.Add(new Sprite { Picture = "avatar1", Width = 70, Height = 70, Depth = DEPTH_BAI });
 
         var tenGo = go.CreateChild("ten");
@@ -105,7 +105,7 @@ public static class TaoBanChoi
         cho.tienLable = tien.Add(new Label { FontSize = 20, Depth = DEPTH_BAI, Color = new Rgba(255, 230, 120) });
 
         var up = go.CreateChild("baiTayUp");
-        up.LocalPosition = dsNgang ? new Vector3(-240, 0, 0) : new Vector3(0, 40, 0);
+        up.LocalPosition = dsNgang ? new Vector3(-240, 0, 0) : new Vector3(0, 20, 0);
         up.Add(new Sprite { Picture = "back", Width = 50, Height = 70, Depth = DEPTH_BAI });
         cho.baiTayUp = up;
 
@@ -192,11 +192,11 @@ public static class TaoBanChoi
             bt.SceneObject.SetActive(false);
     }
 
-    private static Button nut(SceneObject cha, string ten, string key, string hinh, Vector3 viTri, Action? onClick)
+    private static Button nut(SceneObject cha, string ten, string key, string hinh, Vector3 viTri, Action? onClick, float rong = 130)
     {
         var go = cha.CreateChild(ten);
         go.LocalPosition = viTri;
-        go.Add(new Sprite { Picture = hinh, Width = 130, Height = 52, Depth = DEPTH_NUT });
+        go.Add(new Sprite { Picture = hinh, Width = rong, Height = 52, Depth = DEPTH_NUT });
         var bt = go.Add(new Button { OnClick = onClick });
         LocalisedLabel.Attach(go.CreateChild("Text"), key, new Label { FontSize = 24, Depth = DEPTH_NUT + 1 });
         return bt;
@@ -223,7 +223,7 @@ public static class TaoBanChoi
             prefabMon = huyHieu("badge_mom"),
         };
         kt.ketQua = go.CreateChild("ketQua");
-        kt.ketQua.LocalPosition = new Vector3(0, -120, 0);
+        kt.ketQua.LocalPosition = new Vector3(430, -110, 0);
 
         kt.mo = go.CreateChild("mo");
         kt.mo.Add(new Sprite { Picture = "panel", Width = 700, Height = 360, Depth = DEPTH_KET_QUA });
@@ -232,11 +232,11 @@ public static class TaoBanChoi
         kt.quancao2 = go.CreateChild("quancao2");
         kt.quancao2.LocalPosition = new Vector3(160, 20, 0);
 
-        kt.nutVanMoi = nut(go, "nutVanMoi", TextKeys.Phong_VanMoi, "btn_green", new Vector3(0, -40, 0), () => banChoi.SceneObject.Require<DieuPhoiLuot>().onClickVanMoi());
+        kt.nutVanMoi = nut(go, "nutVanMoi", TextKeys.Phong_VanMoi, "btn_green", new Vector3(0, -30, 0), () => banChoi.SceneObject.Require<DieuPhoiLuot>().onClickVanMoi(), 190);
         // The game room wires the video, rating and feedback buttons to its own handlers.
-        kt.nutVideo = nut(go, "nutVideo", TextKeys.Phong_Video, "btn_gold", new Vector3(0, -100, 0), null);
-        kt.nutRate = nut(go, "nutRate", TextKeys.FreeChip_NutRate, "btn_blue", new Vector3(-160, -100, 0), null);
-        kt.nutGopY = nut(go, "nutGopY", TextKeys.Phong_GopY, "btn_gray", new Vector3(160, -100, 0), null);
+        kt.nutVideo = nut(go, "nutVideo", TextKeys.Phong_Video, "btn_gold", new Vector3(0, 30, 0), null, 190);
+        kt.nutRate = nut(go, "nutRate", TextKeys.FreeChip_NutRate, "btn_blue", new Vector3(-210, -30, 0), null, 190);
+        kt.nutGopY = nut(go, "nutGopY", TextKeys.Phong_GopY, "btn_gray", new Vector3(210, -30, 0), null, 190);
         foreach (var o in new[] { kt.mo, kt.quancao1, kt.quancao2, kt.nutVanMoi.SceneObject, kt.nutVideo.SceneObject, kt.nutRate.SceneObject, kt.nutGopY.SceneObject })
             o.SetActive(false);
 

@@ -1,13 +1,16 @@
 // A simple player for the human seat, acting through the same button handlers a person presses:
-// win when offered, lay what is preselected, try every card as a lay-off, take whenever the take is offered,
-// otherwise draw, and discard the last card of the arranged hand that the discard check allows.
+// win when offered, lay what is preselected, try every card as a lay-off, take whenever the take is offered
+// (or never), otherwise draw, and discard the last card of the arranged hand that the discard check allows.
 // Used by the soak, the benchmark and the window's smoke run.
 namespace Phom;
 
 public static class TuDongNguoiChoi
 {
-    /// <summary>Makes at most one move for the human seat if one of its buttons is showing; true when it acted.</summary>
-    public static bool buoc(BanChoi ban)
+    /// <summary>
+    /// Makes at most one move for the human seat if one of its buttons is showing; true when it acted. With
+    /// <paramref name="an"/> false it never takes and presses the sort button before each discard.
+    /// </summary>
+    public static bool buoc(BanChoi ban, bool an = true)
     {
         if (ban.isKetThucVan) return false;
         var nc = ban.nguoiChoi;
@@ -27,7 +30,7 @@ public static class TuDongNguoiChoi
             if (!ban.isKetThucVan) nc.onClickXong();
             return true;
         }
-        if (dangHien(ban.btAn))
+        if (an && dangHien(ban.btAn))
         {
             nc.onClickAn();
             return true;
@@ -39,6 +42,7 @@ public static class TuDongNguoiChoi
         }
         if (dangHien(ban.btDanh))
         {
+            if (!an && dangHien(ban.btXapXep)) nc.onClickXepBai();
             chonCayDanh(nc);
             nc.onClickDanh();
             return true;

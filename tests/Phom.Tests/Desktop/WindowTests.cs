@@ -90,7 +90,7 @@ public class WindowTests
         Assert.Equal(FramePacer.IdlePollSeconds, idle.SleepSeconds);
 
         // A due time sooner than the poll interval shortens the sleep; one within a frame makes the turn active.
-        Assert.Equal(0.02, p.Next(0.2, false, 0.02, false, false).SleepSeconds, 6);
+        Assert.Equal(0.018, p.Next(0.2, false, 0.018, false, false).SleepSeconds, 6);
         Assert.True(p.Next(0.25, false, 0.01, false, false).Active);
 
         // A changed picture is drawn even when idle.
@@ -101,9 +101,11 @@ public class WindowTests
         Assert.True(p.Next(1.0 + FramePacer.InputLingerSeconds - 0.01, false, null, false, false).Active);
         Assert.False(p.Next(1.0 + FramePacer.InputLingerSeconds + 0.01, false, null, false, false).Active);
 
-        // Once a second a frame is drawn anyway, to repair the window.
+        // Now and then a frame is drawn anyway, to repair a window whose contents were lost.
         Assert.False(p.Next(2.0, false, null, false, false).Draw);
-        Assert.True(p.Next(2.6, false, null, false, false).Draw);
+        var lastActive = 1.0 + FramePacer.InputLingerSeconds - 0.01;
+        Assert.False(p.Next(lastActive + FramePacer.IdleRefreshSeconds - 0.2, false, null, false, false).Draw);
+        Assert.True(p.Next(lastActive + FramePacer.IdleRefreshSeconds + 0.1, false, null, false, false).Draw);
     }
 
     [Fact]
@@ -162,4 +164,20 @@ public class CommandLineTests
         Assert.Equal(["--smoke", "--size=1920x1080", "--seed", "4"], ours);
         Assert.Equal(["--ConfigUrl=http://localhost/x.xml", "--DataFolder=/tmp/p"], settings);
     }
+}
+
+public class EngineInputTests
+{
+    [Theory]
+    [InlineData(Raylib_cs.KeyboardKey.A, "A")]
+    [InlineData(Raylib_cs.KeyboardKey.Z, "Z")]
+    [InlineData(Raylib_cs.KeyboardKey.Zero, "0")]
+    [InlineData(Raylib_cs.KeyboardKey.Kp7, "7")]
+    [InlineData(Raylib_cs.KeyboardKey.Space, "Space")]
+    [InlineData(Raylib_cs.KeyboardKey.KpEnter, "Enter")]
+    [InlineData(Raylib_cs.KeyboardKey.Tab, "Tab")]
+    [InlineData(Raylib_cs.KeyboardKey.F11, null)]
+    [InlineData(Raylib_cs.KeyboardKey.Escape, null)]
+    public void Keys_reach_the_engine_by_its_names(Raylib_cs.KeyboardKey key, string? name) =>
+        Assert.Equal(name, Phom.Desktop.Rendering.EngineFrameSource.KeyName(key));
 }

@@ -20,7 +20,8 @@ public class SoakTests(ITestOutputHelper output)
         int tong = 0;
         foreach (var (cuoc, i) in ChonCuoc.CAC_MUC.Select((c, i) => (c, i)))
         {
-            var kq = SoakRunner.choi(seed: 1000 + i, cuoc, soVan: 290);
+            // Automatic lay-off is off at every other stake level.
+            var kq = SoakRunner.choi(seed: 1000 + i, cuoc, soVan: 290, guiBai: i % 2 == 0);
             output.WriteLine($"stake {cuoc}: {kq.soVan} hands, human won {kq.thangNguoi}, outright {kq.uRoi}");
             tong += kq.soVan;
         }
@@ -49,10 +50,10 @@ public static class SoakRunner
     public sealed record KetQuaSoak(int soVan, string hash, int thangNguoi, int uRoi);
 
     /// <summary>Plays <paramref name="soVan"/> hands; any failure names the seed and the hand.</summary>
-    public static KetQuaSoak choi(int seed, int cuoc, int soVan)
+    public static KetQuaSoak choi(int seed, int cuoc, int soVan, bool guiBai = true)
     {
         using var cap = Log.Capture();
-        using var h = new BanHarness(seed, cuoc, tien: 2000L * cuoc);
+        using var h = new BanHarness(seed, cuoc, tien: 10000L * cuoc, prefs: p => p.SetInt(HangSo.KEY_GUI_BAI, guiBai ? 1 : 0));
         h.Host.Engine.TimeScale = TIME_SCALE;
         var ban = h.Ban;
         var log = new StringBuilder();
@@ -71,7 +72,8 @@ public static class SoakRunner
                 int frame = 0;
                 while (!ban.isKetThucVan)
                 {
-                    TuDongNguoiChoi.buoc(ban);
+                    // Odd hands: the human never takes and sorts before each discard.
+                    TuDongNguoiChoi.buoc(ban, an: van % 2 == 0);
                     h.Host.Step();
                     kiemTra(ban);
                     if (++frame > MAX_FRAME_MOT_VAN) throw new InvalidOperationException($"hand did not end after {frame} frames");
@@ -93,6 +95,7 @@ public static class SoakRunner
                 throw new Xunit.Sdk.XunitException($"soak failed at {noi} (replay with this seed): {e}");
             }
         }
+        if (ban.TienCuoc != cuoc) throw new Xunit.Sdk.XunitException($"seed {seed}: the stake fell from {cuoc} to {ban.TienCuoc}");
         var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(log.ToString())));
         return new KetQuaSoak(soVan, hash, thangNguoi, uRoi);
     }

@@ -521,6 +521,15 @@ public sealed class GameEngine
 
     private void RunDelayedCalls()
     {
+        var anyDue = false;
+        foreach (var c in _calls)
+            if (c.IsPending && c.DueMicros <= TimeMicros) { anyDue = true; break; }
+        if (!anyDue)
+        {
+            // Cancelled calls are dropped here rather than on every cancel.
+            if (_calls.Count > 64) _calls.RemoveAll(c => !c.IsPending || !IsAlive(c.Owner));
+            return;
+        }
         var limit = _callSequence;
         var due = _calls.Where(c => c.IsPending && c.DueMicros <= TimeMicros && c.Sequence < limit)
             .OrderBy(c => c.DueMicros).ThenBy(c => c.Sequence).ToList();

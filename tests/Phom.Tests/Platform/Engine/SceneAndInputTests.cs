@@ -160,6 +160,42 @@ public class SceneAndInputTests
         Assert.Throws<ArgumentException>(() => e.LoadScene("Nowhere"));
     }
 
+    private sealed class Room : Behaviour
+    {
+        public readonly List<string> Heard = [];
+        public override void Update()
+        {
+            if (Engine.BackPressed) Heard.Add("back");
+            if (Engine.IsKeyPressed("Space")) Heard.Add("space");
+        }
+        public override void OnApplicationPause(bool paused) => Heard.Add(paused ? "paused" : "resumed");
+        public override void OnApplicationFocus(bool focused) => Heard.Add(focused ? "focus" : "blur");
+        public override void OnDisable() => Heard.Add("disabled");
+        public override void OnEnable() => Heard.Add("enabled");
+    }
+
+    [Fact]
+    public void The_back_key_keys_and_app_events_reach_behaviours_on_the_next_frame_only()
+    {
+        var host = new HeadlessHost();
+        var room = host.Engine.CreateObject("PhongChoi").Add(new Room());
+        host.Step();
+        host.PressBack();
+        host.Engine.PressKey("Space");
+        host.Engine.SetApplicationFocused(false);
+        host.Engine.SetApplicationPaused(true);
+        Assert.Empty(room.Heard);
+        host.Step();
+        Assert.Equal(["blur", "paused", "back", "space"], room.Heard);
+        host.Step();
+        Assert.Equal(4, room.Heard.Count); // the key was down in one frame only
+
+        room.SceneObject.SetActive(false);
+        room.SceneObject.SetActive(false);
+        room.SceneObject.SetActive(true);
+        Assert.Equal(["disabled", "enabled"], room.Heard[4..]);
+    }
+
     [Fact]
     public void Start_runs_once_when_the_object_is_first_active_and_activation_hooks_follow_the_hierarchy()
     {

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Phom.Desktop.Art;
+using Phom.Desktop.Window;
+using Phom.Platform.Engine;
+using Phom.Platform.Services;
+using Raylib_cs;
+
+namespace Phom.Desktop.Rendering;
+
+/// <summary>
+/// Runs the engine in the window: feeds it the window's size and input, steps its frame with the real
+/// time that passed, and draws its scene (every visible sprite and label, in depth order) through the
+/// renderer. Vibration shakes the whole view for a moment.
+/// </summary>
+internal sealed class EngineFrameSource : IFrameSource, IVibration
+{
+    public const double ShakeSeconds = 0.35;
+    public const float ShakeAmplitude = 7f;
+
+    private readonly List<DrawItem> _items = [];
+    private readonly Func<(int W, int H)> _screen;
+    private bool _focused = true;
+    private bool _minimised;
+    private double _shakeLeft;
+    private long _signature;
+
+    public EngineFrameSource(GameEngine engine, Func<(int W, int H)> screen, string name = "engine")
+    {
+        Engine = engine;
+        _screen = screen;
+        Name = name;
+        engine.Vibration = this;
+    }
+
+    public GameEngine Engine { get; }
+    public string Name { get; }
+
+    /// <summary>Runs before every engine frame (the smoke run's autoplay for the human seat).</summary>
+    public Action? BeforeFrame { get; set; }
+
+    /// <summary>How many times the game asked to vibrate.</summary>
+    public int Vibrations { get; private set; }
+
+    public bool Busy => Engine.IsBusy || _shakeLeft > 0;
+    public double? SecondsToNextDue => Engine.SecondsUntilNextDue;
+    public long Signature => _signature;
+
+    public void Vibrate()
+    {
+        Vibrations++;
+        _shakeLeft = ShakeSeconds;
+    }
+
+    public void Update(double seconds, FrameInput input)
+    {
+        var (w, h) = _screen();
+        if (w > 0 && h > 0) Engine.SetScreenSize(w, h);
+
+        var focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            Engine.SetApplicationFocused(focused);
+        }
+        var minimised = Raylib.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            Engine.SetApplicationPaused(minimised);
+        }
+        if (input.PointerPressed) Engine.PointerDown(input.Pointer);
+        if (input.PointerReleased) Engine.PointerUp(input.Pointer);
+        if (input.Back) Engine.PressBack();
+        foreach (var key in input.Keys)
+            if (KeyName(key) is { } name) Engine.PressKey(name);
+
+        BeforeFrame?.Invoke();
+        Engine.RunFrame(Units.ToMicros(seconds));
+        _shakeLeft = Math.Max(0, _shakeLeft - seconds);
+
+        DrawList.Build(Engine, _items);
+        _signature = ComputeSignature();
+    }
+
+    /// <summary>The engine's name for a key, or null for keys it does not know.</summary>
+    public static string? KeyName(KeyboardKey key) => key switch
+    {
+        >= KeyboardKey.A and <= KeyboardKey.Z => ((char)('A' + (key - KeyboardKey.A))).ToString(),
+        >= KeyboardKey.Zero and <= KeyboardKey.Nine => ((char)('0' + (key - KeyboardKey.Zero))).ToString(),
+        >= KeyboardKey.Kp0 and <= KeyboardKey.Kp9 => ((char)('0' + (key - KeyboardKey.Kp0))).ToString(),
+        KeyboardKey.Space => "Space",
+        KeyboardKey.Enter or KeyboardKey.KpEnter => "Enter",
+        KeyboardKey.Tab => "Tab",
+        _ => null,
+    };
+
+    public void Draw(Renderer r)
+    {
+        var view = Matrix3x2.Identity;
+        if (_shakeLeft > 0)
+        {
+            var k = (float)(_shakeLeft / ShakeSeconds);
+            var t = (float)Engine.RealTimeMicros / 1_000_000f;
+            view = Matrix3x2.CreateTranslation(MathF.Sin(t * 90f) * ShakeAmplitude * k, MathF.Cos(t * 70f) * ShakeAmplitude * 0.6f * k);
+        }
+        foreach (var item in _items)
+        {
+            var world = ToMatrix(item.World) * view;
+            if (item.Sprite is { } s)
+            {
+                var tint = ToColor(s.Color);
+                if (ButtonOf(item.Object) is { } b && IsButtonPicture(s.Picture))
+                {
+                    var (look, scale) = ButtonLook.For(b.Enabled, b.IsPressed);
+                    tint = Multiply(tint, look);
+                    world = Matrix3x2.CreateScale(scale) * world;
+                }
+                r.Sprite(s.Picture, world, new Vector2(s.Width, s.Height), tint);
+            }
+            else if (item.Label is { } l)
+            {
+                var color = ToColor(l.Color);
+                var size = l.FontSize;
+                if (ButtonOf(item.Object) is { } b && b.SceneObjectOrNull?.Get<Sprite>() is { } face && IsButtonPicture(face.Picture))
+                {
+                    if (!b.Enabled) color = color with { A = (byte)(color.A * 0.6f) };
+                    if (b.IsPressed) world = Matrix3x2.CreateScale(ButtonLook.For(true, true).Scale) * world;
+                    // A one-line label never runs over the edges of its button.
+                    if (l.MaxWidth <= 0) size = FitWidth(r, l.Text, size, face.Width * 0.9f);
+                }
+                r.Text(l.Text, world, size, color, l.Align switch { TextAlign.Left => TextAnchor.Left, TextAlign.Right => TextAnchor.Right, _ => TextAnchor.Center }, l.MaxWidth);
+            }
+        }
+    }
+
+    private static float FitWidth(Renderer r, string text, float size, float width)
+    {
+        var w = r.Width(r.Font.Fit(text), size);
+        return w > width && w > 0 ? size * width / w : size;
+    }
+
+    private static bool IsButtonPicture(string picture) => picture.StartsWith("btn_", StringComparison.Ordinal);
+
+
+    /// <summary>The button on the object, or on its parent for a label placed on a child of the button.</summary>
+    private static Button? ButtonOf(SceneObject o) => o.Get<Button>() ?? o.Parent?.Get<Button>();
+
+    private long ComputeSignature()
+    {
+        var h = new HashCode();
+        h.Add(_items.Count);
+        h.Add(Engine.ScreenWidth);
+        h.Add(Engine.ScreenHeight);
+        foreach (var i in _items)
+        {
+            h.Add(i.World);
+            h.Add(i.Depth);
+            if (i.Sprite is { } s) { h.Add(s.Picture); h.Add(s.Width); h.Add(s.Height); h.Add(s.Color); }
+            if (i.Label is { } l) { h.Add(l.Text); h.Add(l.Color); h.Add(l.FontSize); h.Add(l.MaxWidth); }
+            if (ButtonOf(i.Object) is { } b) { h.Add(b.Enabled); h.Add(b.IsPressed); }
+        }
+        return h.ToHashCode();
+    }
+
+    public static Matrix3x2 ToMatrix(Affine2 a) => new(a.M11, a.M12, a.M21, a.M22, a.Tx, a.Ty);
+
+    private static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
+
+    private static Color Multiply(Color a, Color b) => new(
+        (byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
+}

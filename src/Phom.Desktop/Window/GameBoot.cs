@@ -1,0 +1,48 @@
+using Phom.Desktop.Rendering;
+using Phom.Platform.Engine;
+using Phom.Platform.Services;
+
+namespace Phom.Desktop.Window;
+
+/// <summary>Starts the game in the window: the services of a real run, the engine, and the first scene.</summary>
+internal static class GameBoot
+{
+    /// <summary>The scene the game opens with: the lobby once it exists, else the game room.</summary>
+    public static readonly string[] FirstScenes = ["SanhCho", TaoBanChoi.PHONG_CHOI];
+
+    /// <summary>
+    /// Settings from phom.settings.json beside the program, the environment and "--Name=value" arguments;
+    /// the preference file and the log file in the data folder (the file sink also echoes to standard error).
+    /// </summary>
+    public static IDisposable? InstallServices(string[] settingsArguments)
+    {
+        var settings = GameSettings.Load(settingsArguments, AppContext.BaseDirectory);
+        GameSettings.Process = settings;
+        var folder = settings.ResolvedDataFolder;
+        try
+        {
+            Preferences.Process = new FilePreferenceStore(Path.Combine(folder, FilePreferenceStore.FileName));
+            var file = new FileLogSink(folder);
+            Log.Sink = file;
+            return file;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The game still runs; chips then last only for this session.
+            Log.Write($"boot: data folder {folder} not usable ({e.Message}); preferences kept in memory");
+            return null;
+        }
+    }
+
+    /// <summary>An engine wired to the window's sound, with every scene registered, showing its first scene.</summary>
+    public static EngineFrameSource Start(DesktopWindow window, string? scene = null)
+    {
+        var engine = new GameEngine { Audio = window.Audio };
+        engine.Audio.Volume = Preferences.GetInt(HangSo.KEY_TIENG, 1) == 1 ? 1f : 0f;
+        engine.SetScreenSize(window.PixelWidth, window.PixelHeight);
+        TaoBanChoi.dangKyPhongChoi(engine);
+        var first = scene ?? FirstScenes.First(engine.HasScene);
+        engine.LoadScene(first);
+        return new EngineFrameSource(engine, () => (window.PixelWidth, window.PixelHeight), first);
+    }
+}
