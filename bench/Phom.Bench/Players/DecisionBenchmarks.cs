@@ -67,3 +67,60 @@ public class DecisionBenchmarks
         return n;
     }
 }
+
+/// <summary>
+/// The whole discard decision of a computer seat at a real (headless) table, per call: the choice, the view
+/// the seat creates and the table's side of the discard. Each call first gives the seat a fresh 10-card hand
+/// and empties its discard row, which is included in the figure.
+/// </summary>
+[MemoryDiagnoser]
+public class DanhAtTableBenchmarks
+{
+    private const int Hands = 64;
+
+    [Params(50, 1000000)]
+    public int Stake;
+
+    private BanChoi _ban = null!;
+    private List<BC>[] _hands = [];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        GameRandom.Process = new SeededRandom(20261223);
+        var host = new Phom.Platform.Engine.HeadlessHost();
+        TaoBanChoi.dangKyPhongChoi(host.Engine);
+        host.LoadScene(TaoBanChoi.PHONG_CHOI);
+        host.Step();
+        _ban = host.Engine.SceneRoot.GetAllInChildren<BanChoi>().Single();
+        _ban.SceneObject.Require<DieuPhoiLuot>().isPause = true;
+
+        var deck = new BoBai(new SeededRandom(7));
+        // Hands with at most one meld, so no discard ends the hand with an outright win.
+        var hands = new List<List<BC>>();
+        while (hands.Count < Hands)
+        {
+            deck.traoBai();
+            var hand = deck.lBai(10).Select(c => new BC(c.So, c.Chat, false, false)).ToList();
+            if (TimPhomCa.TimPhom(hand.ToList(), []).soBai() <= 3) hands.Add(hand);
+        }
+        _hands = hands.ToArray();
+    }
+
+    [Benchmark(OperationsPerInvoke = Hands)]
+    public int TinhDanh_Danh()
+    {
+        var may = _ban.may1;
+        _ban.nguoiDangDanh = may;
+        int n = 0;
+        for (int i = 0; i < Hands; i++)
+        {
+            may.lBaiTrenTay = new List<BC>(_hands[i]);
+            may.lBaiDanh.Clear();
+            may.dsBaiDanh.xoaHetBai();
+            TinhDanh.Danh(may, 0, Stake, 4, i % 5);
+            n += may.lBaiDanh.Count;
+        }
+        return n;
+    }
+}

@@ -351,4 +351,38 @@ public class ChoNgoiBanTests : IDisposable
         Assert.Equal("9♦", Write(may1.lBaiDanh));
         Assert.Equal(8, may1.lBaiTrenTay.Count);
     }
+
+    [Fact]
+    public void An_error_after_the_card_has_been_discarded_does_not_discard_a_second_card()
+    {
+        var may1 = Ban.may1;
+        Ban.nguoiDangDanh = may1;
+        may1.lBaiTrenTay = Hand("2♠ 5♣ 9♦ 7♠ 4♦ A♣ J♠ 10♣ K♥ 3♣");
+        // The table fails while it marks the discarded K♥ as seen.
+        BanChoi.mangCacBaiDaDanh[BC.CO] = new int[5];
+        using var log = Log.Capture();
+
+        TinhDanh.Danh(may1, 0, 100, 4, 4);
+
+        Assert.Contains("loi khong khi tim cay danh", log.Lines);
+        Assert.Equal("K♥", Write(may1.lBaiDanh));
+        Assert.Equal(9, may1.lBaiTrenTay.Count);
+    }
+
+    [Fact]
+    public void Meld_rows_emptied_at_a_new_hand_take_no_lay_off_from_melds_of_the_hand_before()
+    {
+        var may2 = Ban.may2;
+        Lay(may2, Ban, "9♠ 9♣ 9♦", "4♥ 5♥ 6♥");
+        may2.vanMoi();
+        Ban.listHaPhom.Clear();
+        Lay(may2, Ban, "J♣ Q♣ K♣");
+        var may1 = Ban.may1;
+        may1.lBaiTrenTay = Hand("7♥ 2♦");
+
+        may1.guiCacCayBai(Hand("7♥"));
+
+        Assert.Empty(may2.phomHa[1].listBc);
+        Assert.Equal("7♥ 2♦", Write(may1.lBaiTrenTay));
+    }
 }

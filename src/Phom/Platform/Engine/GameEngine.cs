@@ -117,6 +117,9 @@ public sealed class GameEngine
     /// <summary>When true, an error thrown by game code in a frame step is logged and rethrown out of <see cref="RunFrame"/>; when false it is only logged and the frame goes on.</summary>
     public bool RethrowErrors { get; set; }
 
+    /// <summary>Raised for every error thrown by game code in a frame step, with the diagnostic line written for it ("engine: error in ...").</summary>
+    public event Action<string, Exception>? ErrorReported;
+
     // ---- scenes and objects ----
 
     /// <summary>The root of the current scene; loading a scene replaces it.</summary>
@@ -756,7 +759,9 @@ public sealed class GameEngine
             null => "",
             _ => owner.GetType().Name,
         };
-        Log.Write($"engine: error in {where} {who}: {ex.GetType().Name}: {ex.Message}");
+        var line = $"engine: error in {where} {who}: {ex.GetType().Name}: {ex.Message}";
+        Log.Write(line);
+        ErrorReported?.Invoke(line, ex);
         if (RethrowErrors) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex).Throw();
     }
 

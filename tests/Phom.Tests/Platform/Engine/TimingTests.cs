@@ -264,6 +264,32 @@ public class TimingTests
     }
 
     [Fact]
+    public void Without_rethrow_an_error_in_game_code_is_logged_and_reported_and_the_frame_goes_on()
+    {
+        using var cap = Phom.Platform.Services.Log.Capture();
+        var (host, owner) = NewHost();
+        host.Engine.RethrowErrors = false;
+        var reported = new List<string>();
+        host.Engine.ErrorReported += (line, _) => reported.Add(line);
+        var broken = host.Engine.CreateObject("broken").Add(new Probe { OnUpdate = () => throw new InvalidOperationException("boom") });
+        var updates = 0;
+        owner.OnUpdate = () => updates++;
+        IEnumerator Failing()
+        {
+            yield return Wait.NextFrame;
+            throw new InvalidOperationException("late");
+        }
+        var failing = owner.StartRoutine(Failing());
+        host.Step(2);
+        Assert.Equal(2, updates);
+        Assert.False(failing.IsRunning);
+        Assert.Equal(3, reported.Count);
+        Assert.All(reported, l => Assert.StartsWith("engine: error in ", l));
+        Assert.Equal(reported, cap.Lines);
+        Assert.NotNull(broken);
+    }
+
+    [Fact]
     public void RunUntil_fails_with_the_description_when_the_cap_is_reached()
     {
         var (host, _) = NewHost();

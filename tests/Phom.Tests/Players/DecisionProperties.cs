@@ -1,0 +1,89 @@
+using CsCheck;
+using Phom.Platform.Services;
+using Phom.Tests.Melds;
+using Phom.Tests.Support;
+using static Phom.Tests.Support.CardNotation;
+
+namespace Phom.Tests.Players;
+
+[Collection(SeenCards.Collection)]
+public class DecisionProperties
+{
+    private static readonly int[] Stakes = [50, 100, 500, 1000, 10000, 100000, 1000000];
+    private static readonly Gen<int> Stake = Gen.Int[0, 6].Select(i => Stakes[i]);
+    private static readonly Gen<int> StakeWithoutDraw = Gen.Int[2, 6].Select(i => Stakes[i]);
+
+    // Cards of the deck already seen, as indices 0–51 (rank − 1) × 4 + suit.
+    private static readonly Gen<int[]> Seen = Gen.Int[0, 51].Array[0, 16];
+
+    private static int[][] SeenTable(int[] seen, List<BC> except)
+    {
+        var table = HamVeMang.taoMangChuaSoCayBai();
+        foreach (var i in seen)
+        {
+            var c = new BC(i / 4 + 1, i % 4, false, false);
+            if (!except.Any(c.GiongNhau)) table[c.Chat][c.So - 1] = 1;
+        }
+        return table;
+    }
+
+    [Fact]
+    public void The_discard_never_breaks_a_meld_and_the_hand_keeps_its_cards()
+    {
+        Gen.Select(Deal.Of(10), Stake, Seen, Gen.Int[0, 5], Gen.Int[0, 4], Gen.Int[1, 3], Gen.Int)
+            .Sample((deal, stake, seen, humanDiscards, ownDiscards, id, seed) =>
+            {
+                var (hand, baiAn) = deal.Build();
+                var seat = new ChoNgoi { isMay = true, ID = id, lBaiTrenTay = hand.ToList(), lBaiAn = baiAn };
+                for (int i = 0; i < ownDiscards; i++) seat.lBaiDanh.Add(new BC());
+                var previous = BanChoi.mangCacBaiDaDanh;
+                BanChoi.mangCacBaiDaDanh = SeenTable(seen, hand);
+                try
+                {
+                    using var _ = GameRandom.Use(new SeededRandom(seed));
+                    var cay = TinhDanh.chonCayDanh(seat, stake, humanDiscards, out var baiPhom);
+
+                    var melds = baiPhom.getListPhom();
+                    Assert.Equal(hand.OrderBy(c => c.So * 10 + c.Chat), seat.lBaiTrenTay.OrderBy(c => c.So * 10 + c.Chat));
+                    if (cay == null)
+                    {
+                        Assert.Equal(hand.Count, melds.Count);
+                        return;
+                    }
+                    Assert.Contains(cay, hand);
+                    Assert.DoesNotContain(cay, melds);
+                    // Taken cards that sit in melds therefore never go back to the table.
+                    if (baiAn.All(melds.Contains)) Assert.False(cay.isCayAn, Write(seat.lBaiTrenTay));
+                }
+                finally
+                {
+                    BanChoi.mangCacBaiDaDanh = previous;
+                }
+            }, iter: 5000, threads: 1);
+    }
+
+    [Fact]
+    public void The_take_decision_leaves_the_hand_alone_and_the_human_may_take_whatever_a_computer_takes()
+    {
+        Gen.Select(Deal.Of(10), Gen.Int[0, 9], StakeWithoutDraw)
+            .Sample((deal, pick, stake) =>
+            {
+                var (cards, baiAn) = deal.Build();
+                // The tenth card is the offered discard; earlier taken cards among the other nine stay taken.
+                var candidate = cards[pick];
+                cards.RemoveAt(pick);
+                candidate.isCayAn = false;
+                baiAn.Remove(candidate);
+                var before = Write(cards);
+
+                using var _ = SeenCards.Use("");
+                bool may = TinhAn.An(candidate, new ChoNgoi { isMay = true, lBaiTrenTay = cards, lBaiAn = baiAn }, stake);
+                Assert.False(candidate.isCayAn);
+                bool nguoi = TinhAn.An(candidate, new ChoNgoi { isMay = false, lBaiTrenTay = cards, lBaiAn = baiAn }, stake);
+                Assert.False(candidate.isCayAn);
+
+                Assert.Equal(before, Write(cards));
+                Assert.True(!may || nguoi, before + " + " + Write(candidate));
+            }, iter: 5000, threads: 1);
+    }
+}
