@@ -103,6 +103,8 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration
             var t = (float)Engine.RealTimeMicros / 1_000_000f;
             view = Matrix3x2.CreateTranslation(MathF.Sin(t * 90f) * ShakeAmplitude * k, MathF.Cos(t * 70f) * ShakeAmplitude * 0.6f * k);
         }
+        // The room's backdrop behind whatever the scene draws, so no bare window shows around the felt.
+        r.Sprite(PictureNames.Background, Matrix3x2.Identity, new Vector2(r.Mapping.CanvasWidth, Units.CanvasHeight), Color.White);
         foreach (var item in _items)
         {
             var world = ToMatrix(item.World) * view;

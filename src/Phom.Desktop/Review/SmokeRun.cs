@@ -134,7 +134,27 @@ internal sealed class SmokeRun(DesktopWindow window, string screenshotDir, IRead
                 }
             }
         }
+        CheckFullscreen();
         return Report(watch);
+    }
+
+    /// <summary>F11's borderless fullscreen covers the monitor, and switching back restores the window.</summary>
+    private void CheckFullscreen()
+    {
+        var (w, h) = (window.PixelWidth, window.PixelHeight);
+        var monitor = Raylib.GetCurrentMonitor();
+        var (mw, mh) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (mw <= w && mh <= h) return; // already as large as the screen: nothing to see
+        var scene = new GalleryScene(new ReviewTexts(LocalisationTable.English));
+        var last = window.Now;
+        window.ToggleFullscreen();
+        for (var i = 0; i < 30; i++) window.Turn(scene, ref last, forceDraw: true);
+        if (window.PixelWidth != mw || window.PixelHeight != mh)
+            _failures.Add($"fullscreen: the window is {window.PixelWidth}x{window.PixelHeight}, the monitor {mw}x{mh}");
+        window.ToggleFullscreen();
+        for (var i = 0; i < 30; i++) window.Turn(scene, ref last, forceDraw: true);
+        if (window.PixelWidth != w || window.PixelHeight != h)
+            _failures.Add($"fullscreen: back in a window it is {window.PixelWidth}x{window.PixelHeight}, not {w}x{h}");
     }
 
     private int Report(ErrorWatch watch)
