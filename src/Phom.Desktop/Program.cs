@@ -100,7 +100,7 @@ public static class Program
 
             IFrameSource source = options.Gallery
                 ? new GalleryScene(new ReviewTexts(Localisation.Language))
-                : GameBoot.Start(window);
+                : GameBoot.Start(window, language: options.Language);
             window.ScreenshotFolder = options.ScreenshotDir ?? Path.Combine(GameSettings.Current.ResolvedDataFolder, "screenshots");
             var last = window.Now;
             while (!window.ShouldClose)

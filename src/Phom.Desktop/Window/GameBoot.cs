@@ -34,14 +34,27 @@ internal static class GameBoot
         }
     }
 
+    /// <summary>
+    /// The language while the lobby, which settles it at its start, is not there: the stored choice, else the
+    /// system language, English for anything but the two the game speaks. An explicit --lang wins.
+    /// </summary>
+    public static string StartLanguage(string? requested, string stored, string system)
+    {
+        if (requested != null) return requested;
+        var name = stored.Length > 0 ? stored : system;
+        return name == LocalisationTable.Vietnamese ? LocalisationTable.Vietnamese : LocalisationTable.English;
+    }
+
     /// <summary>An engine wired to the window's sound, with every scene registered, showing its first scene.</summary>
-    public static EngineFrameSource Start(DesktopWindow window, string? scene = null)
+    public static EngineFrameSource Start(DesktopWindow window, string? scene = null, string? language = null)
     {
         var engine = new GameEngine { Audio = window.Audio };
         engine.Audio.Volume = Preferences.GetInt(HangSo.KEY_TIENG, 1) == 1 ? 1f : 0f;
         engine.SetScreenSize(window.PixelWidth, window.PixelHeight);
         TaoBanChoi.dangKyPhongChoi(engine);
         var first = scene ?? FirstScenes.First(engine.HasScene);
+        if (first != "SanhCho" && scene == null)
+            Localisation.Language = StartLanguage(language, Preferences.GetString(HangSo.KEY_NGON_NGU, ""), PlatformInfo.SystemLanguage);
         engine.LoadScene(first);
         return new EngineFrameSource(engine, () => (window.PixelWidth, window.PixelHeight), first);
     }

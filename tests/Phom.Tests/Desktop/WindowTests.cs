@@ -246,3 +246,16 @@ public class EngineBridgeTests
         Assert.Equal(1, source.Vibrations);
     }
 }
+
+public class StartLanguageTests
+{
+    [Theory]
+    [InlineData(null, "", "Vietnamese", "Vietnamese")]
+    [InlineData(null, "", "French", "English")]
+    [InlineData(null, "English", "Vietnamese", "English")]
+    [InlineData(null, "Vietnamese", "English", "Vietnamese")]
+    [InlineData(null, "Klingon", "Vietnamese", "English")]
+    [InlineData("Vietnamese", "English", "English", "Vietnamese")]
+    public void Without_the_lobby_the_window_starts_in_the_stored_or_system_language(string? requested, string stored, string system, string expected) =>
+        Assert.Equal(expected, Phom.Desktop.Window.GameBoot.StartLanguage(requested, stored, system));
+}
