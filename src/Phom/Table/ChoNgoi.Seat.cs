@@ -64,7 +64,8 @@ public partial class ChoNgoi : Behaviour
             return;
         }
         HamHeThong.capNhatTienNguoiChoi(tien);
-        if (tienLable != null) tienLable.Text = tien.ToString(CultureInfo.InvariantCulture);
+        // Shown in the same short form as the computer seats' chips; the store keeps the exact amount.
+        if (tienLable != null) tienLable.Text = HamVeString.sTien(tien, true);
     }
 
     /// <summary>The score; setting stores it under the key of the seat's fixed name (other names store nothing).</summary>

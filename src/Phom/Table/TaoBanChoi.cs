@@ -18,6 +18,18 @@ public static class TaoBanChoi
     public const int DEPTH_NUT = 600;
     public const int DEPTH_KET_QUA = 700;
 
+    // The side seats keep this distance from the screen edge unless the table sets its own; they are built
+    // where a 16:9 screen puts them.
+    public const float KHOANG_CANH = 70;
+    private const float X_CANH = 449;
+    private const float Y_CANH = -10;
+
+    private const float LE_NUT = 30;
+    private const float Y_NUT_CHINH = -262;
+    private const float Y_NUT_PHU = -200;
+    private const float Y_NUT_KET_QUA = -52;
+    private const float RONG_NUT_KET_QUA = 150;
+
     /// <summary>Registers the game room scene: a table driven by <see cref="DieuPhoiLuot"/>.</summary>
     public static void dangKyPhongChoi(GameEngine engine) =>
         engine.RegisterScene(PHONG_CHOI, goc => tao<BanChoi>(goc));
@@ -34,15 +46,18 @@ public static class TaoBanChoi
 
         ban.thongBao = DialogTemplates.Toast(go);
 
+        var tieuDeCuoc = go.CreateChild("lblTieuDeCuoc");
+        tieuDeCuoc.LocalPosition = new Vector3(-490, 300, 0);
+        LocalisedLabel.Attach(tieuDeCuoc, TextKeys.Phong_MucCuoc, new Label { FontSize = 17, Depth = DEPTH_NUT, Color = new Rgba(200, 225, 205) });
         var cuoc = go.CreateChild("lblMucCuoc");
-        cuoc.LocalPosition = new Vector3(-480, 290, 0);
-        ban.lblMucCuoc = cuoc.Add(new Label { FontSize = 26, Depth = DEPTH_NUT });
+        cuoc.LocalPosition = new Vector3(-490, 279, 0);
+        ban.lblMucCuoc = cuoc.Add(new Label { FontSize = 24, Depth = DEPTH_NUT, Color = new Rgba(255, 230, 120) });
 
         // Seats first: their rows must exist before the table deals.
         ban.nguoiChoi = taoNguoiChoi(go, ban);
-        ban.may1 = taoMay(go, ban, 1, HangSo.TEN_1, new Vector3(449, 40, 0), dsNgang: false);
-        ban.may2 = taoMay(go, ban, 2, HangSo.TEN_2, new Vector3(0, 250, 0), dsNgang: true);
-        ban.may3 = taoMay(go, ban, 3, HangSo.TEN_3, new Vector3(-449, 40, 0), dsNgang: false);
+        ban.may1 = taoMay(go, ban, 1, HangSo.TEN_1, new Vector3(X_CANH, Y_CANH, 0), dsNgang: false);
+        ban.may2 = taoMay(go, ban, 2, HangSo.TEN_2, new Vector3(0, 80, 0), dsNgang: true);
+        ban.may3 = taoMay(go, ban, 3, HangSo.TEN_3, new Vector3(-X_CANH, Y_CANH, 0), dsNgang: false);
 
         taoNoc(go, ban);
         ban.jackpot = taoJackpot(go);
@@ -66,46 +81,65 @@ public static class TaoBanChoi
         go.LocalPosition = new Vector3(0, -200, 0);
         var cho = new NguoiChoi { ID = 0, isMay = false, Ten = HangSo.NGUOI_CHOI, sTen = HangSo.NGUOI_CHOI, banChoi = banChoi };
 
+        // Take payments float up from beside the avatar.
         cho.ketQua = go.CreateChild("ketQua");
-        cho.dsBaiTay = hang(go, "dsBaiTay", new Vector3(0, -60, 0), 62, 98, 1f, DEPTH_TAY, centered: true);
-        cho.dsBaiDanh = hang(go, "dsBaiDanh", new Vector3(-420, 90, 0), 28, 60, 0.6f, DEPTH_BAI, centered: false);
+        cho.ketQua.LocalPosition = new Vector3(-400, 90, 0);
+        cho.dsBaiTay = hang(go, "dsBaiTay", new Vector3(0, -62, 0), 62, 98, 1f, DEPTH_TAY, centered: true);
+        // Discards and laid melds lie in front of the hand, towards the middle of the table.
+        cho.dsBaiDanh = hang(go, "dsBaiDanh", new Vector3(-240, 55, 0), 18, 60, 0.6f, DEPTH_BAI, centered: false);
         for (int i = 0; i < 3; i++)
         {
-            cho.phomHa.Add(hang(go, "phomHa" + i, new Vector3(-150 + i * 160, 90, 0), 22, 60, 0.6f, DEPTH_BAI + 40 * i, centered: false));
+            cho.phomHa.Add(hang(go, "phomHa" + i, new Vector3(-95 + i * 120, 55, 0), 20, 60, 0.6f, DEPTH_BAI + 40 * i, centered: false));
         }
         cho.baiUp = go.CreateChild("baiUp").Add(new Grid());
 
-        var tien = go.CreateChild("lbltien");
-        tien.LocalPosition = new Vector3(-470, -95, 0);
-        cho.tienLable = tien.Add(new Label { FontSize = 26, Depth = DEPTH_NUT, Color = new Rgba(255, 230, 120) });
+        // The chip label's object carries the name and the avatar, so the compact layout moves them together.
+        var tien = ban.CreateChild("lbltien");
+        tien.LocalPosition = new Vector3(-345, -268, 0);
+        cho.tienLable = tien.Add(new Label { FontSize = 22, Depth = DEPTH_NUT, Color = new Rgba(255, 230, 120), Align = TextAlign.Right });
+        var ten = tien.CreateChild("ten");
+        ten.LocalPosition = new Vector3(0, 24, 0);
+        LocalisedLabel.Attach(ten, TextKeys.Phong_Ban, new Label { FontSize = 20, Depth = DEPTH_NUT, Align = TextAlign.Right });
+        var avata = tien.CreateChild("avata");
+        avata.LocalPosition = new Vector3(-100, 12, 0);
+        avata.Add(new Sprite { Picture = hinhAvata(HamHeThong.avataNguoiChoi()), Width = 64, Height = 64, Depth = DEPTH_NUT });
+        avata.Add(new AvataNguoiChoi());
         banChoi.lbltien = tien;
 
         go.Add(cho);
         return cho;
     }
 
+    /// <summary>The avatar picture for a stored avatar number; numbers out of 1–5 show the first.</summary>
+    public static string hinhAvata(int stt) => "avatar" + (stt is >= 1 and <= 5 ? stt : 1);
+
     private static May taoMay(SceneObject ban, BanChoi banChoi, int id, string ten, Vector3 viTri, bool dsNgang)
     {
         var go = ban.CreateChild("May" + id);
         go.LocalPosition = viTri;
-        // The side seats are anchored to the screen edges when the table moves them inwards.
-        if (id != 2) go.Add(new Anchor { Size = Vector2.Zero });
+        // The side seats keep to the screen edges; the table moves them further in on wide screens.
+        if (id == 1) go.Add(new Anchor { Size = Vector2.Zero, Right = new AnchorEdge(1, -KHOANG_CANH) });
+        if (id == 3) go.Add(new Anchor { Size = Vector2.Zero, Left = new AnchorEdge(0, KHOANG_CANH) });
         var cho = new May { ID = id, Ten = ten, banChoi = banChoi };
 
+        // Toward the middle of the table: down for the seat opposite, sideways for the others.
+        float vao = id == 1 ? -1 : 1;
+
         var avata = go.CreateChild("avata");
-        avata.LocalPosition = dsNgang ? new Vector3(-330, 0, 0) : new Vector3(0, 150, 0);
+        avata.LocalPosition = dsNgang ? new Vector3(-200, 170, 0) : new Vector3(0, 200, 0);
         cho.avata = avata.Add(new Sprite { Picture = "avatar1", Width = 70, Height = 70, Depth = DEPTH_BAI });
 
+        // The seat opposite has its name and chips left of the avatar, clear of the rows below it.
         var tenGo = go.CreateChild("ten");
-        tenGo.LocalPosition = avata.LocalPosition + new Vector3(0, -48, 0);
-        cho.ten = tenGo.Add(new Label { FontSize = 20, Depth = DEPTH_BAI });
+        tenGo.LocalPosition = avata.LocalPosition + (dsNgang ? new Vector3(-45, 12, 0) : new Vector3(0, -48, 0));
+        cho.ten = tenGo.Add(new Label { FontSize = 20, Depth = DEPTH_BAI, Align = dsNgang ? TextAlign.Right : TextAlign.Center });
 
         var tien = go.CreateChild("tien");
-        tien.LocalPosition = avata.LocalPosition + new Vector3(0, -70, 0);
-        cho.tienLable = tien.Add(new Label { FontSize = 20, Depth = DEPTH_BAI, Color = new Rgba(255, 230, 120) });
+        tien.LocalPosition = avata.LocalPosition + (dsNgang ? new Vector3(-45, -12, 0) : new Vector3(0, -70, 0));
+        cho.tienLable = tien.Add(new Label { FontSize = 20, Depth = DEPTH_BAI, Color = new Rgba(255, 230, 120), Align = dsNgang ? TextAlign.Right : TextAlign.Center });
 
         var up = go.CreateChild("baiTayUp");
-        up.LocalPosition = dsNgang ? new Vector3(-240, 0, 0) : new Vector3(0, 20, 0);
+        up.LocalPosition = dsNgang ? new Vector3(-115, 170, 0) : new Vector3(0, 70, 0);
         up.Add(new Sprite { Picture = "back", Width = 50, Height = 70, Depth = DEPTH_BAI });
         cho.baiTayUp = up;
 
@@ -113,24 +147,28 @@ public static class TaoBanChoi
         baiUp.LocalPosition = up.LocalPosition + new Vector3(30, 0, 0);
         cho.baiUp = baiUp.Add(new Grid { CellWidth = 8, CellHeight = 10 });
 
+        // Badges and amounts sit beside the avatar, on the side toward the table.
         cho.ketQua = go.CreateChild("ketQua");
+        cho.ketQua.LocalPosition = dsNgang ? new Vector3(-135, 170, 0) : new Vector3(vao * 80, 195, 0);
 
         if (dsNgang)
         {
-            cho.dsBaiTay = hang(go, "dsBaiTay", new Vector3(-150, 0, 0), 26, 60, 0.6f, DEPTH_TAY, centered: false);
-            cho.dsBaiAn = hang(go, "dsBaiAn", new Vector3(200, 0, 0), 26, 60, 0.6f, DEPTH_BAI + 200, centered: false);
-            cho.dsBaiDanh = hang(go, "dsBaiDanh", new Vector3(-150, -100, 0), 16, 60, 0.5f, DEPTH_BAI, centered: false);
+            cho.dsBaiTay = hang(go, "dsBaiTay", new Vector3(-60, 170, 0), 20, 60, 0.6f, DEPTH_TAY, centered: false);
+            cho.dsBaiAn = hang(go, "dsBaiAn", new Vector3(150, 170, 0), 26, 60, 0.6f, DEPTH_BAI + 200, centered: false);
+            cho.dsBaiDanh = hang(go, "dsBaiDanh", new Vector3(160, 70, 0), 16, 60, 0.5f, DEPTH_BAI, centered: false);
             for (int i = 0; i < 3; i++)
-                cho.phomHa.Add(hang(go, "phomHa" + i, new Vector3(40 + i * 120, -100, 0), 20, 60, 0.5f, DEPTH_BAI + 40 * i, centered: false));
+                cho.phomHa.Add(hang(go, "phomHa" + i, new Vector3(-230 + i * 110, 70, 0), 18, 60, 0.5f, DEPTH_BAI + 40 * i, centered: false));
         }
         else
         {
-            float huong = id == 1 ? -1 : 1;
-            cho.dsBaiTay = hang(go, "dsBaiTay", new Vector3(huong * 60 - (id == 1 ? 180 : 0), 40, 0), 20, 60, 0.5f, DEPTH_TAY, centered: false);
-            cho.dsBaiAn = hang(go, "dsBaiAn", new Vector3(huong * 70 - (id == 1 ? 60 : 0), 120, 0), 20, 60, 0.5f, DEPTH_BAI + 200, centered: false);
-            cho.dsBaiDanh = hang(go, "dsBaiDanh", new Vector3(huong * 60 - (id == 1 ? 64 : 0), -50, 0), 16, 60, 0.5f, DEPTH_BAI, centered: false);
+            // Rows start 160 in from a right-hand seat and 80 in from a left-hand one, so both grow toward the seat.
+            float x = id == 1 ? -160 : 80;
+            cho.dsBaiAn = hang(go, "dsBaiAn", new Vector3(x, 130, 0), 18, 60, 0.5f, DEPTH_BAI + 200, centered: false);
+            cho.dsBaiDanh = hang(go, "dsBaiDanh", new Vector3(x, 70, 0), 16, 60, 0.5f, DEPTH_BAI, centered: false);
             for (int i = 0; i < 3; i++)
-                cho.phomHa.Add(hang(go, "phomHa" + i, new Vector3(huong * 60 - (id == 1 ? 100 : 0), -110 - i * 55, 0), 20, 60, 0.5f, DEPTH_BAI + 40 * i, centered: false));
+                cho.phomHa.Add(hang(go, "phomHa" + i, new Vector3(x, 15 - i * 55, 0), 20, 60, 0.5f, DEPTH_BAI + 40 * i, centered: false));
+            // The hand is shown face up at the end on the line of the taken cards, which are in melds by then.
+            cho.dsBaiTay = hang(go, "dsBaiTay", new Vector3(x, 130, 0), 13, 60, 0.5f, DEPTH_TAY, centered: false);
         }
 
         go.Add(cho);
@@ -148,13 +186,13 @@ public static class TaoBanChoi
     private static void taoNoc(SceneObject ban, BanChoi banChoi)
     {
         var noc = ban.CreateChild("noc");
-        noc.LocalPosition = new Vector3(0, 40, 0);
+        noc.LocalPosition = new Vector3(45, 45, 0);
         noc.Add(new Sprite { Picture = "stock", Width = 70, Height = 98, Depth = DEPTH_BAI });
         var boc = noc.Add(new BocBai { nguoiChoi = banChoi.nguoiChoi });
         boc.nut = noc.Add(new Button { Enabled = false, OnClick = boc.onClick });
         var soCay = noc.CreateChild("lblSoCay");
-        soCay.LocalPosition = new Vector3(0, -66, 0);
-        banChoi.lblSoCay = soCay.Add(new Label { FontSize = 22, Depth = DEPTH_BAI + 1 });
+        soCay.LocalPosition = new Vector3(62, -30, 0);
+        banChoi.lblSoCay = soCay.Add(new Label { FontSize = 26, Depth = DEPTH_BAI + 1 });
         banChoi.noc = noc;
         banChoi.bocBai = boc;
     }
@@ -162,11 +200,11 @@ public static class TaoBanChoi
     private static Jackpot taoJackpot(SceneObject ban)
     {
         var go = ban.CreateChild("jackpot");
-        go.LocalPosition = new Vector3(-220, 60, 0);
-        go.Add(new Sprite { Picture = "jackpot", Width = 110, Height = 80, Depth = DEPTH_BAI });
+        go.LocalPosition = new Vector3(-85, 45, 0);
+        go.Add(new Sprite { Picture = "jackpot", Width = 96, Height = 96, Depth = DEPTH_BAI });
         var lbl = go.CreateChild("lblGa");
-        lbl.LocalPosition = new Vector3(0, -52, 0);
-        var jackpot = go.Add(new Jackpot { lblGa = lbl.Add(new Label { Text = "0", FontSize = 22, Depth = DEPTH_BAI + 1 }) });
+        lbl.LocalPosition = new Vector3(0, -56, 0);
+        var jackpot = go.Add(new Jackpot { lblGa = lbl.Add(new Label { Text = "0", FontSize = 20, Depth = DEPTH_BAI + 1, Color = new Rgba(255, 230, 120) }) });
         return jackpot;
     }
 
@@ -179,17 +217,25 @@ public static class TaoBanChoi
     private static void taoNut(SceneObject ban, BanChoi banChoi)
     {
         var nc = banChoi.nguoiChoi;
-        banChoi.btXapXep = nut(ban, "btXapXep", TextKeys.Phong_XepBai, "btn_blue", new Vector3(-480, -170, 0), nc.onClickXepBai);
+        banChoi.btXapXep = nut(ban, "btXapXep", TextKeys.Phong_XepBai, "btn_blue", new Vector3(-430, -180, 0), nc.onClickXepBai);
         banChoi.btnXep = banChoi.btXapXep.SceneObject;
-        banChoi.btAn = nut(ban, "btAn", TextKeys.Phong_An, "btn_orange", new Vector3(340, -170, 0), nc.onClickAn);
-        banChoi.btXong = nut(ban, "btXong", TextKeys.Phong_Xong, "btn_gray", new Vector3(340, -170, 0), nc.onClickXong);
-        banChoi.btBoc = nut(ban, "btBoc", TextKeys.Phong_Boc, "btn_green", new Vector3(480, -170, 0), nc.onClickBoc);
-        banChoi.btDanh = nut(ban, "btDanh", TextKeys.Phong_Danh, "btn_red", new Vector3(480, -170, 0), nc.onClickDanh);
-        banChoi.btHa = nut(ban, "btHa", TextKeys.Phong_Ha, "btn_purple", new Vector3(480, -170, 0), nc.onClickHa);
-        banChoi.btU = nut(ban, "btU", TextKeys.Phong_U, "btn_gold", new Vector3(480, -170, 0), nc.onClickU);
-        banChoi.btGui = nut(ban, "btGui", TextKeys.Phong_Gui, "btn_green", new Vector3(480, -170, 0), nc.onClickGui);
+        // The actions stand right of the hand, the main one at the bottom and the take or done button above it.
+        banChoi.btAn = nutHanhDong(ban, "btAn", TextKeys.Phong_An, "btn_orange", Y_NUT_PHU, nc.onClickAn);
+        banChoi.btXong = nutHanhDong(ban, "btXong", TextKeys.Phong_Xong, "btn_gray", Y_NUT_PHU, nc.onClickXong);
+        banChoi.btBoc = nutHanhDong(ban, "btBoc", TextKeys.Phong_Boc, "btn_green", Y_NUT_CHINH, nc.onClickBoc);
+        banChoi.btDanh = nutHanhDong(ban, "btDanh", TextKeys.Phong_Danh, "btn_red", Y_NUT_CHINH, nc.onClickDanh);
+        banChoi.btHa = nutHanhDong(ban, "btHa", TextKeys.Phong_Ha, "btn_purple", Y_NUT_CHINH, nc.onClickHa);
+        banChoi.btU = nutHanhDong(ban, "btU", TextKeys.Phong_U, "btn_gold", Y_NUT_CHINH, nc.onClickU);
+        banChoi.btGui = nutHanhDong(ban, "btGui", TextKeys.Phong_Gui, "btn_green", Y_NUT_CHINH, nc.onClickGui);
         foreach (var bt in new[] { banChoi.btAn, banChoi.btXong, banChoi.btBoc, banChoi.btDanh, banChoi.btHa, banChoi.btU, banChoi.btGui })
             bt.SceneObject.SetActive(false);
+    }
+
+    private static Button nutHanhDong(SceneObject cha, string ten, string key, string hinh, float y, Action onClick)
+    {
+        var bt = nut(cha, ten, key, hinh, new Vector3(440, y, 0), onClick);
+        bt.SceneObject.Add(new Anchor { Right = new AnchorEdge(1, -LE_NUT) });
+        return bt;
     }
 
     private static Button nut(SceneObject cha, string ten, string key, string hinh, Vector3 viTri, Action? onClick, float rong = 130)
@@ -222,8 +268,9 @@ public static class TaoBanChoi
             prefabBet = huyHieu("badge_bet"),
             prefabMon = huyHieu("badge_mom"),
         };
+        // The human's badge takes the place of the arrange button, above the avatar, which the hand's end hides.
         kt.ketQua = go.CreateChild("ketQua");
-        kt.ketQua.LocalPosition = new Vector3(430, -110, 0);
+        kt.ketQua.LocalPosition = new Vector3(-440, -165, 0);
 
         kt.mo = go.CreateChild("mo");
         kt.mo.Add(new Sprite { Picture = "panel", Width = 700, Height = 360, Depth = DEPTH_KET_QUA });
@@ -232,11 +279,12 @@ public static class TaoBanChoi
         kt.quancao2 = go.CreateChild("quancao2");
         kt.quancao2.LocalPosition = new Vector3(160, 20, 0);
 
-        kt.nutVanMoi = nut(go, "nutVanMoi", TextKeys.Phong_VanMoi, "btn_green", new Vector3(0, -30, 0), () => banChoi.SceneObject.Require<DieuPhoiLuot>().onClickVanMoi(), 190);
+        // One line in the open middle of the felt, between the side seats' rows and above the human's.
+        kt.nutVanMoi = nut(go, "nutVanMoi", TextKeys.Phong_VanMoi, "btn_green", new Vector3(0, Y_NUT_KET_QUA, 0), () => banChoi.SceneObject.Require<DieuPhoiLuot>().onClickVanMoi(), RONG_NUT_KET_QUA);
         // The game room wires the video, rating and feedback buttons to its own handlers.
-        kt.nutVideo = nut(go, "nutVideo", TextKeys.Phong_Video, "btn_gold", new Vector3(0, 30, 0), null, 190);
-        kt.nutRate = nut(go, "nutRate", TextKeys.FreeChip_NutRate, "btn_blue", new Vector3(-210, -30, 0), null, 190);
-        kt.nutGopY = nut(go, "nutGopY", TextKeys.Phong_GopY, "btn_gray", new Vector3(210, -30, 0), null, 190);
+        kt.nutVideo = nut(go, "nutVideo", TextKeys.Phong_Video, "btn_gold", new Vector3(0, Y_NUT_KET_QUA + 130, 0), null, 200);
+        kt.nutRate = nut(go, "nutRate", TextKeys.FreeChip_NutRate, "btn_blue", new Vector3(-(RONG_NUT_KET_QUA + 12), Y_NUT_KET_QUA, 0), null, RONG_NUT_KET_QUA);
+        kt.nutGopY = nut(go, "nutGopY", TextKeys.Phong_GopY, "btn_gray", new Vector3(RONG_NUT_KET_QUA + 12, Y_NUT_KET_QUA, 0), null, RONG_NUT_KET_QUA);
         foreach (var o in new[] { kt.mo, kt.quancao1, kt.quancao2, kt.nutVanMoi.SceneObject, kt.nutVideo.SceneObject, kt.nutRate.SceneObject, kt.nutGopY.SceneObject })
             o.SetActive(false);
 
@@ -245,6 +293,7 @@ public static class TaoBanChoi
         return kt;
     }
 
+    // Square like the badge pictures; computer seats show them at half size, the human at one and a half.
     private static Template huyHieu(string hinh) =>
-        new(hinh, o => o.Add(new Sprite { Picture = hinh, Width = 110, Height = 56, Depth = DEPTH_KET_QUA + 10 }));
+        new(hinh, o => o.Add(new Sprite { Picture = hinh, Width = 68, Height = 68, Depth = DEPTH_KET_QUA + 10 }));
 }

@@ -32,17 +32,17 @@ public class ChoNgoiTests : IDisposable
     }
 
     [Theory]
-    [InlineData(-5, 0, "0")]
-    [InlineData(0, 0, "0")]
-    [InlineData(123456, 123456, "123456")]
-    public void The_human_seats_chips_clamp_at_zero_and_are_stored_at_once(long set, long chips, string stored)
+    [InlineData(-5, 0, "0", "$0")]
+    [InlineData(0, 0, "0", "$0")]
+    [InlineData(123456, 123456, "123456", "$123k")]
+    public void The_human_seats_chips_clamp_at_zero_are_stored_exactly_and_shown_short(long set, long chips, string stored, string label)
     {
         var seat = Human();
         seat.Tien = set;
 
         Assert.Equal(chips, seat.Tien);
         Assert.Equal(stored, _store.GetString(HangSo.KEY_TIEN_NGUOI_CHOI));
-        Assert.Equal(stored, seat.tienLable!.Text);
+        Assert.Equal(label, seat.tienLable!.Text);
     }
 
     [Theory]

@@ -214,22 +214,18 @@ public class HandFlowTests
         Assert.All(BanChoi.mangCacBaiDaDanh, hang => Assert.All(hang, o => Assert.Equal(0, o)));
     }
 
+    // Without the table's offset the side seats keep the scene's own distance from the edges.
     [Theory]
-    [InlineData(2340, 1080, 175)]
-    [InlineData(1920, 1080, 120)]
-    [InlineData(1520, 1000, 0)]
-    public void Wide_screens_move_the_side_seats_inwards(int w, int hgt, int d)
+    [InlineData(2340, 1080, 175f)]
+    [InlineData(1920, 1080, 120f)]
+    [InlineData(1520, 1000, TaoBanChoi.KHOANG_CANH)]
+    [InlineData(1024, 768, TaoBanChoi.KHOANG_CANH)]
+    public void Wide_screens_move_the_side_seats_inwards(int w, int hgt, float d)
     {
         using var h = new BanHarness(seed: 51, batDau: false);
         h.Host.Engine.SetScreenSize(w, hgt);
-        var truoc = h.Ban.may1.SceneObject.WorldPosition.X;
         h.Host.Step(2);
         float nuaRong = h.Host.Engine.CanvasWidth / 2;
-        if (d == 0)
-        {
-            Assert.Equal(truoc, h.Ban.may1.SceneObject.WorldPosition.X);
-            return;
-        }
         Assert.Equal(nuaRong - d, h.Ban.may1.SceneObject.WorldPosition.X, 2);
         Assert.Equal(-nuaRong + d, h.Ban.may3.SceneObject.WorldPosition.X, 2);
     }

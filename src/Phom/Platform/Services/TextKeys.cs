@@ -71,6 +71,8 @@ public static class TextKeys
     public const string Phong_TiepTuc = "Phong_TiepTuc";
     public const string Phong_Cuoc = "Phong_Cuoc";
     public const string Phong_Noc = "Phong_Noc";
+    public const string Phong_MucCuoc = "Phong_MucCuoc";
+    public const string Phong_Ban = "Phong_Ban";
     public const string KetQua_Nhat = "KetQua_Nhat";
     public const string KetQua_Nhi = "KetQua_Nhi";
     public const string KetQua_Ba = "KetQua_Ba";
