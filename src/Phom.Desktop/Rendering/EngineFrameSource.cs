@@ -69,7 +69,7 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration
             Engine.SetApplicationPaused(minimised);
         }
         if (input.PointerPressed) Engine.PointerDown(input.Pointer);
-        if (input.PointerReleased) Engine.PointerUp(input.Pointer);
+        if (input.PointerReleased) Engine.PointerUp(input.ReleasePointer);
         if (input.Back) Engine.PressBack();
         foreach (var key in input.Keys)
             if (KeyName(key) is { } name) Engine.PressKey(name);

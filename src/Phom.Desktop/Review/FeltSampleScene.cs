@@ -65,7 +65,7 @@ internal sealed class FeltSampleScene : IFrameSource
         if (input.PointerReleased && _pressed != null)
         {
             _pressed.Pressed = false;
-            if (Hit(_pressed.World, _pressed.Size, input.Pointer)) Click(_pressed);
+            if (Hit(_pressed.World, _pressed.Size, input.ReleasePointer)) Click(_pressed);
             _pressed = null;
         }
         if (input.Back) _play("auBiAn");

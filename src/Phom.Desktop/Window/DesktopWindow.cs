@@ -17,10 +17,12 @@ internal sealed class DesktopWindow : IDisposable
     private readonly FramePacer _pacer = new();
     private readonly FrameInput _input = new();
     private Vector2 _lastPointer;
+    private Vector2? _downPointer;
     private long _lastSignature;
     private int _lastWidth, _lastHeight;
     private bool _closeRequested;
     private bool _focused = true;
+    private X11Waker? _waker;
     private readonly bool _frameStats = Environment.GetEnvironmentVariable("PHOM_FRAME_STATS") == "1";
     private double _statsSince;
     private long _statsFrames;
@@ -93,6 +95,8 @@ internal sealed class DesktopWindow : IDisposable
         Log.Write($"window: open {windowMs} ms, fonts {fontMs - windowMs} ms, art {artMs - fontMs} ms ({registry.Count} pictures), audio {phases.ElapsedMilliseconds - artMs} ms");
 
         var window = new DesktopWindow(new Renderer(registry, font), font, bold, audio);
+        // PHOM_IDLE=poll keeps the low-rate polling loop instead of the event wait (for comparison).
+        if (Environment.GetEnvironmentVariable("PHOM_IDLE") != "poll") window._waker = X11Waker.TryCreate(window._clock);
         if (options.Fullscreen) window.ToggleFullscreen();
         Rlgl.DisableBackfaceCulling(); // mirrored sprites draw too
         return window;
@@ -123,7 +127,9 @@ internal sealed class DesktopWindow : IDisposable
         var shot = _input.Keys.Contains(KeyboardKey.F12) && ScreenshotFolder != null;
 
         var now = Now;
-        var dt = Math.Clamp(now - lastTime, 0, 0.25);
+        // An idle wait may last until the next due time, and the game's clock must cover all of it; only a
+        // stall longer than any idle wait (a suspended machine) is cut short.
+        var dt = Math.Clamp(now - lastTime, 0, FramePacer.IdleRefreshSeconds + 1);
         lastTime = now;
         source.Update(dt, _input);
 
@@ -157,6 +163,15 @@ internal sealed class DesktopWindow : IDisposable
                 FirstFrameSeconds = (DateTime.Now - self.StartTime).TotalSeconds;
                 Log.Write($"window: first frame {FirstFrameSeconds:0.000} s after launch");
             }
+        }
+        else if (_waker != null)
+        {
+            // Block in the system's event wait until input comes or the waker fires at the next due time.
+            var due = source.SecondsToNextDue ?? double.PositiveInfinity;
+            _waker.WakeAt(now + Math.Min(due, FramePacer.IdleRefreshSeconds));
+            Raylib.EnableEventWaiting();
+            Raylib.PollInputEvents();
+            Raylib.DisableEventWaiting();
         }
         else
         {
@@ -205,9 +220,13 @@ internal sealed class DesktopWindow : IDisposable
         _input.Moved |= pixel != _lastPointer;
         _lastPointer = pixel;
         _input.Pointer = mapping.PixelToCanvas(pixel);
-        _input.PointerPressed |= Raylib.IsMouseButtonPressed(MouseButton.Left);
-        _input.PointerReleased |= Raylib.IsMouseButtonReleased(MouseButton.Left);
+        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        _input.PointerPressed |= pressed;
+        _input.PointerReleased |= released;
         _input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        _input.ReleasePointer = released && !pressed && _downPointer is { } at ? at : _input.Pointer;
+        _downPointer = _input.PointerDown ? _input.Pointer : null;
         _input.Back |= Raylib.IsKeyPressed(KeyboardKey.Escape);
         var focused = Raylib.IsWindowFocused();
         _input.FocusChanged |= focused != _focused;
@@ -216,11 +235,15 @@ internal sealed class DesktopWindow : IDisposable
             _input.Keys.Add((KeyboardKey)key);
     }
 
+    /// <summary>Ends an idle wait at once; safe from any thread (results posted to the engine call it).</summary>
+    public void WakeNow() => _waker?.WakeNow();
+
     /// <summary>The frame's picture as RGBA pixels; call from <see cref="AfterDraw"/>.</summary>
     public static Image CaptureFrame() => Raylib.LoadImageFromScreen();
 
     public void Dispose()
     {
+        _waker?.Dispose();
         Audio.Dispose();
         Pictures.Dispose();
         Font.Dispose();

@@ -7,6 +7,12 @@ namespace Phom.Desktop.Window;
 internal sealed class FrameInput
 {
     public Vector2 Pointer { get; set; }
+
+    /// <summary>
+    /// Where the button went up: the pointer of the last turn it was still down. The release and a move after
+    /// it can arrive in one poll, and then the pointer already stands elsewhere.
+    /// </summary>
+    public Vector2 ReleasePointer { get; set; }
     public bool PointerPressed { get; set; }
     public bool PointerReleased { get; set; }
     public bool PointerDown { get; set; }

@@ -2,8 +2,8 @@ namespace Phom.Desktop.Window;
 
 /// <summary>
 /// Decides per loop turn whether to draw and how long to sleep. While anything moves, or just after input,
-/// every turn draws at 60 frames per second. Otherwise the loop only polls events at a low rate, wakes by
-/// the next due time at the latest, and draws when the picture changed, or every ten seconds as a safety net for a window whose
+/// every turn draws at 60 frames per second. Otherwise the loop waits for events (or, where it cannot wait
+/// with a time limit, polls them at a low rate), wakes by the next due time at the latest, and draws when the picture changed, or every ten seconds as a safety net for a window whose
 /// contents the system lost (a frame costs tens of milliseconds of CPU under software rendering).
 /// </summary>
 internal sealed class FramePacer

@@ -49,6 +49,7 @@ internal static class GameBoot
     public static EngineFrameSource Start(DesktopWindow window, string? scene = null, string? language = null)
     {
         var engine = new GameEngine { Audio = window.Audio };
+        engine.WorkPosted += window.WakeNow;
         engine.Audio.Volume = Preferences.GetInt(HangSo.KEY_TIENG, 1) == 1 ? 1f : 0f;
         engine.SetScreenSize(window.PixelWidth, window.PixelHeight);
         TaoBanChoi.dangKyPhongChoi(engine);

@@ -220,12 +220,25 @@ public class EngineBridgeTests
         var input = new Phom.Desktop.Window.FrameInput { Pointer = new System.Numerics.Vector2(50, 0), PointerPressed = true };
         source.Update(1 / 60.0, input);
         input.Clear();
+        // The release counts where the button went up, even if the pointer has moved on since.
+        input.Pointer = new System.Numerics.Vector2(400, 300);
+        input.ReleasePointer = new System.Numerics.Vector2(50, 0);
         input.PointerReleased = true;
         source.Update(1 / 60.0, input);
         input.Clear();
 
-        input.Pointer = new System.Numerics.Vector2(-45, 0);
+        input.Pointer = input.ReleasePointer = new System.Numerics.Vector2(-45, 0);
         input.PointerPressed = input.PointerReleased = true;
+        source.Update(1 / 60.0, input);
+        input.Clear();
+
+        // Released off the pressed button: no click.
+        input.Pointer = new System.Numerics.Vector2(-45, 0);
+        input.PointerPressed = true;
+        source.Update(1 / 60.0, input);
+        input.Clear();
+        input.ReleasePointer = new System.Numerics.Vector2(300, 0);
+        input.PointerReleased = true;
         source.Update(1 / 60.0, input);
 
         Assert.Equal(["b", "a"], clicks);
