@@ -187,6 +187,8 @@ public partial class BanChoi
 
         may1.dsBaiDanh.SceneObject.LocalPosition = new System.Numerics.Vector3(-160, 70, 0);
         may2.dsBaiDanh.SceneObject.LocalPosition = new System.Numerics.Vector3(160, 70, 0);
+
+        TaoBanChoi.boTriGon(this);
     }
 
     private static void hien(Component? c, bool hienThi) => c?.SceneObject.SetActive(hienThi);

@@ -28,7 +28,7 @@ public static class TaoBanChoi
     private const float Y_NUT_CHINH = -262;
     private const float Y_NUT_PHU = -200;
     private const float Y_NUT_KET_QUA = -52;
-    private const float RONG_NUT_KET_QUA = 150;
+    private const float RONG_NUT_KET_QUA = 140;
 
     /// <summary>Registers the game room scene: a table driven by <see cref="DieuPhoiLuot"/>.</summary>
     public static void dangKyPhongChoi(GameEngine engine) =>
@@ -44,19 +44,23 @@ public static class TaoBanChoi
         spBan.Add(new Sprite { Picture = "felt", Width = 1100, Height = 600, Depth = DEPTH_BAN });
         ban.spBan = spBan;
 
-        ban.thongBao = DialogTemplates.Toast(go);
+        // Messages show in the open middle, not over the human's rows.
+        ban.thongBao = DialogTemplates.Toast(go, y: -45);
 
+        // The stake, captioned, in the top left corner whatever the screen's width.
         var tieuDeCuoc = go.CreateChild("lblTieuDeCuoc");
         tieuDeCuoc.LocalPosition = new Vector3(-490, 300, 0);
         LocalisedLabel.Attach(tieuDeCuoc, TextKeys.Phong_MucCuoc, new Label { FontSize = 17, Depth = DEPTH_NUT, Color = new Rgba(200, 225, 205) });
+        tieuDeCuoc.Add(new Anchor { Left = new AnchorEdge(0, 79) });
         var cuoc = go.CreateChild("lblMucCuoc");
         cuoc.LocalPosition = new Vector3(-490, 279, 0);
         ban.lblMucCuoc = cuoc.Add(new Label { FontSize = 24, Depth = DEPTH_NUT, Color = new Rgba(255, 230, 120) });
+        cuoc.Add(new Anchor { Left = new AnchorEdge(0, 79) });
 
         // Seats first: their rows must exist before the table deals.
         ban.nguoiChoi = taoNguoiChoi(go, ban);
         ban.may1 = taoMay(go, ban, 1, HangSo.TEN_1, new Vector3(X_CANH, Y_CANH, 0), dsNgang: false);
-        ban.may2 = taoMay(go, ban, 2, HangSo.TEN_2, new Vector3(0, 80, 0), dsNgang: true);
+        ban.may2 = taoMay(go, ban, 2, HangSo.TEN_2, new Vector3(0, 100, 0), dsNgang: true);
         ban.may3 = taoMay(go, ban, 3, HangSo.TEN_3, new Vector3(-X_CANH, Y_CANH, 0), dsNgang: false);
 
         taoNoc(go, ban);
@@ -91,6 +95,7 @@ public static class TaoBanChoi
         {
             cho.phomHa.Add(hang(go, "phomHa" + i, new Vector3(-95 + i * 120, 55, 0), 20, 60, 0.6f, DEPTH_BAI + 40 * i, centered: false));
         }
+        go.Add(new XepHangPhom { cacHang = cho.phomHa, goc = new Vector2(-95, 55) });
         cho.baiUp = go.CreateChild("baiUp").Add(new Grid());
 
         // The chip label's object carries the name and the avatar, so the compact layout moves them together.
@@ -108,6 +113,48 @@ public static class TaoBanChoi
 
         go.Add(cho);
         return cho;
+    }
+
+    /// <summary>
+    /// Our own moves for the compact layout of squarer screens, after the table's: the room between the side
+    /// seats is narrower, so the results buttons shrink, the human's rows sit a little lower, the badge goes
+    /// beside the avatar and the take or done button moves above the arrange button's new place.
+    /// </summary>
+    public static void boTriGon(BanChoi ban)
+    {
+        var kt = ban.ktVan;
+        const float rong = 112;
+        foreach (var (bt, x) in new[] { (kt.nutRate, -(rong + 6)), (kt.nutVanMoi, 0f), (kt.nutGopY, rong + 6) })
+        {
+            var sp = bt.SceneObject.Get<Sprite>();
+            if (sp != null) sp.Width = rong;
+            bt.SceneObject.LocalPosition = new Vector3(x, Y_NUT_KET_QUA, 0);
+        }
+        kt.ketQua.LocalPosition = new Vector3(-365, -205, 0);
+
+        var nc = ban.nguoiChoi;
+        // A full hand would reach under the arrange button.
+        nc.dsBaiTay.SceneObject.LocalPosition = new Vector3(-10, -62, 0);
+        nc.dsBaiTay.reposition();
+        nc.dsBaiDanh.SceneObject.LocalPosition = new Vector3(-180, 40, 0);
+        if (nc.SceneObject.Get<XepHangPhom>() is { } xep)
+        {
+            xep.goc = new Vector2(-45, 40);
+            xep.boTri();
+        }
+
+        foreach (var bt in new[] { ban.btAn, ban.btXong, ban.btBoc, ban.btDanh, ban.btHa, ban.btU, ban.btGui })
+        {
+            var neo = bt.SceneObject.Get<Anchor>();
+            if (neo == null) continue;
+            neo.Right = new AnchorEdge(1, -10);
+            neo.Refresh();
+        }
+        foreach (var bt in new[] { ban.btAn, ban.btXong })
+        {
+            var p = bt.SceneObject.LocalPosition;
+            bt.SceneObject.LocalPosition = new Vector3(p.X, -140, 0);
+        }
     }
 
     /// <summary>The avatar picture for a stored avatar number; numbers out of 1–5 show the first.</summary>
@@ -148,8 +195,10 @@ public static class TaoBanChoi
         cho.baiUp = baiUp.Add(new Grid { CellWidth = 8, CellHeight = 10 });
 
         // Badges and amounts sit beside the avatar, on the side toward the table.
+        // A larger area than the panel gives, so the half-size badges and amounts stay readable.
         cho.ketQua = go.CreateChild("ketQua");
         cho.ketQua.LocalPosition = dsNgang ? new Vector3(-135, 170, 0) : new Vector3(vao * 80, 195, 0);
+        cho.ketQua.LocalScale = new Vector3(1.4f, 1.4f, 1);
 
         if (dsNgang)
         {
@@ -158,17 +207,18 @@ public static class TaoBanChoi
             cho.dsBaiDanh = hang(go, "dsBaiDanh", new Vector3(160, 70, 0), 16, 60, 0.5f, DEPTH_BAI, centered: false);
             for (int i = 0; i < 3; i++)
                 cho.phomHa.Add(hang(go, "phomHa" + i, new Vector3(-230 + i * 110, 70, 0), 18, 60, 0.5f, DEPTH_BAI + 40 * i, centered: false));
+            go.Add(new XepHangPhom { cacHang = cho.phomHa, goc = new Vector2(-230, 70) });
         }
         else
         {
             // Rows start 160 in from a right-hand seat and 80 in from a left-hand one, so both grow toward the seat.
             float x = id == 1 ? -160 : 80;
-            cho.dsBaiAn = hang(go, "dsBaiAn", new Vector3(x, 130, 0), 18, 60, 0.5f, DEPTH_BAI + 200, centered: false);
+            cho.dsBaiAn = hang(go, "dsBaiAn", new Vector3(x, 128, 0), 18, 60, 0.5f, DEPTH_BAI + 200, centered: false);
             cho.dsBaiDanh = hang(go, "dsBaiDanh", new Vector3(x, 70, 0), 16, 60, 0.5f, DEPTH_BAI, centered: false);
             for (int i = 0; i < 3; i++)
-                cho.phomHa.Add(hang(go, "phomHa" + i, new Vector3(x, 15 - i * 55, 0), 20, 60, 0.5f, DEPTH_BAI + 40 * i, centered: false));
+                cho.phomHa.Add(hang(go, "phomHa" + i, new Vector3(x, 13 - i * 55, 0), 20, 60, 0.5f, DEPTH_BAI + 40 * i, centered: false));
             // The hand is shown face up at the end on the line of the taken cards, which are in melds by then.
-            cho.dsBaiTay = hang(go, "dsBaiTay", new Vector3(x, 130, 0), 13, 60, 0.5f, DEPTH_TAY, centered: false);
+            cho.dsBaiTay = hang(go, "dsBaiTay", new Vector3(x, 128, 0), 13, 60, 0.5f, DEPTH_TAY, centered: false);
         }
 
         go.Add(cho);
@@ -217,7 +267,7 @@ public static class TaoBanChoi
     private static void taoNut(SceneObject ban, BanChoi banChoi)
     {
         var nc = banChoi.nguoiChoi;
-        banChoi.btXapXep = nut(ban, "btXapXep", TextKeys.Phong_XepBai, "btn_blue", new Vector3(-430, -180, 0), nc.onClickXepBai);
+        banChoi.btXapXep = nut(ban, "btXapXep", TextKeys.Phong_XepBai, "btn_blue", new Vector3(-400, -180, 0), nc.onClickXepBai);
         banChoi.btnXep = banChoi.btXapXep.SceneObject;
         // The actions stand right of the hand, the main one at the bottom and the take or done button above it.
         banChoi.btAn = nutHanhDong(ban, "btAn", TextKeys.Phong_An, "btn_orange", Y_NUT_PHU, nc.onClickAn);
@@ -270,7 +320,7 @@ public static class TaoBanChoi
         };
         // The human's badge takes the place of the arrange button, above the avatar, which the hand's end hides.
         kt.ketQua = go.CreateChild("ketQua");
-        kt.ketQua.LocalPosition = new Vector3(-440, -165, 0);
+        kt.ketQua.LocalPosition = new Vector3(-425, -172, 0);
 
         kt.mo = go.CreateChild("mo");
         kt.mo.Add(new Sprite { Picture = "panel", Width = 700, Height = 360, Depth = DEPTH_KET_QUA });
@@ -283,17 +333,18 @@ public static class TaoBanChoi
         kt.nutVanMoi = nut(go, "nutVanMoi", TextKeys.Phong_VanMoi, "btn_green", new Vector3(0, Y_NUT_KET_QUA, 0), () => banChoi.SceneObject.Require<DieuPhoiLuot>().onClickVanMoi(), RONG_NUT_KET_QUA);
         // The game room wires the video, rating and feedback buttons to its own handlers.
         kt.nutVideo = nut(go, "nutVideo", TextKeys.Phong_Video, "btn_gold", new Vector3(0, Y_NUT_KET_QUA + 130, 0), null, 200);
-        kt.nutRate = nut(go, "nutRate", TextKeys.FreeChip_NutRate, "btn_blue", new Vector3(-(RONG_NUT_KET_QUA + 12), Y_NUT_KET_QUA, 0), null, RONG_NUT_KET_QUA);
-        kt.nutGopY = nut(go, "nutGopY", TextKeys.Phong_GopY, "btn_gray", new Vector3(RONG_NUT_KET_QUA + 12, Y_NUT_KET_QUA, 0), null, RONG_NUT_KET_QUA);
+        kt.nutRate = nut(go, "nutRate", TextKeys.FreeChip_NutRate, "btn_blue", new Vector3(-(RONG_NUT_KET_QUA + 8), Y_NUT_KET_QUA, 0), null, RONG_NUT_KET_QUA);
+        kt.nutGopY = nut(go, "nutGopY", TextKeys.Phong_GopY, "btn_gray", new Vector3(RONG_NUT_KET_QUA + 8, Y_NUT_KET_QUA, 0), null, RONG_NUT_KET_QUA);
         foreach (var o in new[] { kt.mo, kt.quancao1, kt.quancao2, kt.nutVanMoi.SceneObject, kt.nutVideo.SceneObject, kt.nutRate.SceneObject, kt.nutGopY.SceneObject })
             o.SetActive(false);
 
         go.Add(kt);
+        go.Add(new HaTayNguoiChoi { nguoiChoi = banChoi.nguoiChoi });
         go.SetActive(false);
         return kt;
     }
 
     // Square like the badge pictures; computer seats show them at half size, the human at one and a half.
     private static Template huyHieu(string hinh) =>
-        new(hinh, o => o.Add(new Sprite { Picture = hinh, Width = 68, Height = 68, Depth = DEPTH_KET_QUA + 10 }));
+        new(hinh, o => o.Add(new Sprite { Picture = hinh, Width = 64, Height = 64, Depth = DEPTH_KET_QUA + 10 }));
 }
