@@ -106,7 +106,7 @@ public static class TaoBanChoi
         ten.LocalPosition = new Vector3(0, 24, 0);
         LocalisedLabel.Attach(ten, TextKeys.Phong_Ban, new Label { FontSize = 20, Depth = DEPTH_NUT, Align = TextAlign.Right });
         var avata = tien.CreateChild("avata");
-        avata.LocalPosition = new Vector3(-100, 12, 0);
+        avata.LocalPosition = new Vector3(-92, 12, 0);
         avata.Add(new Sprite { Picture = hinhAvata(HamHeThong.avataNguoiChoi()), Width = 64, Height = 64, Depth = DEPTH_NUT });
         avata.Add(new AvataNguoiChoi());
         banChoi.lbltien = tien;
