@@ -42,6 +42,8 @@ public static class TaoBanChoi
 
         var spBan = go.CreateChild("spBan");
         spBan.Add(new Sprite { Picture = "felt", Width = 1100, Height = 600, Depth = DEPTH_BAN });
+        // The table top spans the screen's width, so the side seats sit on the felt on wide and narrow screens alike.
+        spBan.Add(new Anchor { Left = new AnchorEdge(0, 19), Right = new AnchorEdge(1, -19) });
         ban.spBan = spBan;
 
         // Messages show in the open middle, not over the human's rows.
