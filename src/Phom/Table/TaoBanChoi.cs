@@ -1,7 +1,8 @@
 // Builds the table's scene objects and wires their fields, the way a scene file would: the four seats with
 // their card rows, the stock, the jackpot, the action buttons, the toast and the results panel.
-// Canvas units: 640 high, origin at the centre, y up; the layout is for 16:9 and the table moves the side
-// seats itself on other screens.
+// Canvas units: 640 high, origin at the centre, y up. Every seat's rows lie in front of it, toward the middle;
+// the side seats, the stake, the table top and the action buttons keep to the screen edges, and squarer
+// screens get the table's compact layout plus our own moves (boTriGon).
 using System.Numerics;
 using Phom.Platform.Engine;
 using Phom.Platform.Services;
