@@ -42,6 +42,8 @@ public static class TaoBanChoi
 
         var spBan = go.CreateChild("spBan");
         spBan.Add(new Sprite { Picture = "felt", Width = 1100, Height = 600, Depth = DEPTH_BAN });
+        // The table top spans the screen's width, so the side seats sit on the felt on wide and narrow screens alike.
+        spBan.Add(new Anchor { Left = new AnchorEdge(0, 19), Right = new AnchorEdge(1, -19) });
         ban.spBan = spBan;
 
         // Messages show in the open middle, not over the human's rows.
@@ -107,7 +109,7 @@ public static class TaoBanChoi
         ten.LocalPosition = new Vector3(0, 24, 0);
         LocalisedLabel.Attach(ten, TextKeys.Phong_Ban, new Label { FontSize = 20, Depth = DEPTH_NUT, Align = TextAlign.Right });
         var avata = tien.CreateChild("avata");
-        avata.LocalPosition = new Vector3(-100, 12, 0);
+        avata.LocalPosition = new Vector3(-92, 12, 0);
         avata.Add(new Sprite { Picture = hinhAvata(HamHeThong.avataNguoiChoi()), Width = 64, Height = 64, Depth = DEPTH_NUT });
         avata.Add(new AvataNguoiChoi());
         banChoi.lbltien = tien;

@@ -20,6 +20,11 @@ public class TableLayoutTests
         using var h = new BanHarness(seed: 3, prefs: p => p.SetInt(HangSo.KEY_AVATA, stored));
         var avata = KhoiNguoiChoi(h).FindDescendant("avata")!.Require<Sprite>();
         Assert.Equal(picture, avata.Picture);
+
+        // A choice made in the settings while the room is open shows at the next frame.
+        HamHeThong.capNhatAvataNguoiChoi(2);
+        h.Host.Step();
+        Assert.Equal("avatar2", avata.Picture);
     }
 
     [Fact]
