@@ -79,6 +79,7 @@ public static class TaoBanChoi
 
         go.Add(ban);
         go.Add(new DieuPhoiLuot { banChoi = ban });
+        go.Add(new PhimTatBanChoi(ban));
         return ban;
     }
 

@@ -1,0 +1,57 @@
+using Phom.Platform.Engine;
+
+namespace Phom;
+
+/// <summary>
+/// Keyboard shortcuts of the game room: each key does what pressing the matching button or card does, and only
+/// while that button or card can be pressed, so every refusal and message of the controls still applies.
+/// Keys: 1–9 and 0 select the first to tenth card of the hand; D discard, T take, B or Space draw, H lay melds,
+/// G lay off, X done, U win, S sort, Enter new hand.
+/// </summary>
+public sealed class PhimTatBanChoi : Behaviour
+{
+    private static readonly string[] PHIM_BAI = ["1", "2", "3", "4", "5", "6", "7", "8", "9", "0"];
+
+    private readonly BanChoi _ban;
+
+    public PhimTatBanChoi(BanChoi ban) => _ban = ban;
+
+    public override void Update()
+    {
+        var e = Engine;
+        for (var k = 0; k < PHIM_BAI.Length; k++)
+        {
+            if (e.IsKeyPressed(PHIM_BAI[k])) nhanBai(k);
+        }
+        foreach (var (phim, nut) in cacNut())
+        {
+            if (e.IsKeyPressed(phim)) nhan(nut);
+        }
+    }
+
+    private IEnumerable<(string, Button?)> cacNut()
+    {
+        yield return ("D", _ban.btDanh);
+        yield return ("T", _ban.btAn);
+        yield return ("B", _ban.btBoc);
+        yield return ("Space", _ban.btBoc);
+        yield return ("H", _ban.btHa);
+        yield return ("G", _ban.btGui);
+        yield return ("X", _ban.btXong);
+        yield return ("U", _ban.btU);
+        yield return ("S", _ban.btXapXep);
+        yield return ("Enter", _ban.ktVan?.nutVanMoi);
+    }
+
+    private void nhanBai(int viTri)
+    {
+        var hang = _ban.nguoiChoi?.dsBaiTay;
+        if (hang == null || viTri >= hang.listBai.Count) return;
+        nhan(hang.listBai[viTri].matNgua?.SceneObject.Get<Button>());
+    }
+
+    private static void nhan(Button? nut)
+    {
+        if (nut is { IsInteractable: true }) nut.OnClick?.Invoke();
+    }
+}
