@@ -4,7 +4,7 @@ using Phom.Platform.Services;
 namespace Phom;
 
 /// <summary>The human's chip account and avatar choice in the preference store.</summary>
-public static class HamHeThong
+public static partial class HamHeThong
 {
     /// <summary>The human's chips; the starting amount when none are stored or the stored text is not a whole number.</summary>
     public static long tienNguoiChoi()

@@ -114,6 +114,15 @@ public sealed class GameEngine
     /// <summary>Asks the host to quit after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
+    /// <summary>
+    /// The current screen's answer to a close request (the window's close button): returns true when it took the
+    /// request over (asks, or quits itself); false or no handler quits. Cleared when a scene loads.
+    /// </summary>
+    public Func<bool>? CloseHandler { get; set; }
+
+    /// <summary>Queues a close request for the next frame; see <see cref="CloseHandler"/>.</summary>
+    public void RequestClose() => _input.Add(new InputEvent(InputKind.Close, default, null, false));
+
     /// <summary>When true, an error thrown by game code in a frame step is logged and rethrown out of <see cref="RunFrame"/>; when false it is only logged and the frame goes on.</summary>
     public bool RethrowErrors { get; set; }
 
@@ -157,6 +166,7 @@ public sealed class GameEngine
         _pendingScene = null;
         _pressed = null;
         SceneRoot.Destroy();
+        CloseHandler = null;
         SceneRoot = new SceneObject(this, name, null);
         SceneName = name;
         _activity = true;
@@ -291,6 +301,11 @@ public sealed class GameEngine
                     break;
                 case InputKind.Focus:
                     foreach (var b in LiveActiveBehaviours()) Guard(() => b.OnApplicationFocus(e.Flag), "OnApplicationFocus", b.SceneObject);
+                    break;
+                case InputKind.Close:
+                    var handled = false;
+                    if (CloseHandler is { } handler) Guard(() => handled = handler(), "close", SceneRoot);
+                    if (!handled) Quit();
                     break;
             }
         }
@@ -771,7 +786,7 @@ public sealed class GameEngine
         public bool Started { get; set; }
     }
 
-    private enum InputKind { Down, Up, Click, Back, Key, Pause, Focus }
+    private enum InputKind { Down, Up, Click, Back, Key, Pause, Focus, Close }
 
     private readonly record struct InputEvent(InputKind Kind, Vector2 Point, string? Name, bool Flag, Button? Button = null);
 }

@@ -39,12 +39,26 @@ public sealed class LocalisationTable
         return new LocalisationTable(texts);
     }
 
+    // The table is split over several embedded files (localisation.json, localisation.<area>.json) so that
+    // screens can add their texts side by side; a key defined twice is an error.
     private static LocalisationTable Load()
     {
-        using var stream = typeof(LocalisationTable).Assembly.GetManifestResourceStream("Phom.Assets.localisation.json")
-                           ?? throw new InvalidOperationException("the localisation table is not embedded");
-        using var reader = new StreamReader(stream);
-        return Parse(reader.ReadToEnd());
+        var assembly = typeof(LocalisationTable).Assembly;
+        var names = assembly.GetManifestResourceNames()
+            .Where(n => n.StartsWith("Phom.Assets.localisation", StringComparison.Ordinal) && n.EndsWith(".json", StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal)
+            .ToList();
+        if (names.Count == 0) throw new InvalidOperationException("the localisation table is not embedded");
+        var texts = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
+        foreach (var name in names)
+        {
+            using var stream = assembly.GetManifestResourceStream(name)!;
+            using var reader = new StreamReader(stream);
+            foreach (var key in Parse(reader.ReadToEnd())._texts)
+                if (!texts.TryAdd(key.Key, key.Value))
+                    throw new InvalidOperationException($"localisation key \"{key.Key}\" is defined twice ({name})");
+        }
+        return new LocalisationTable(texts);
     }
 
     /// <summary>Whether <paramref name="key"/> has a non-empty text in <paramref name="language"/>.</summary>

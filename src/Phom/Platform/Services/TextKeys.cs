@@ -2,9 +2,10 @@ namespace Phom.Platform.Services;
 
 /// <summary>
 /// The localisation keys the game's code uses, one constant per key, named as the key. A test checks
-/// that every key here has a text in both languages; add a key here when a screen starts using it.
+/// that every key here has a text in both languages; add a key here (or in a TextKeys.Area.cs part) when a
+/// screen starts using it.
 /// </summary>
-public static class TextKeys
+public static partial class TextKeys
 {
     public const string ThongBao_ChonCayDanh = "ThongBao_ChonCayDanh";
     public const string ThongBao_KhongDanhDuocCayAn = "ThongBao_KhongDanhDuocCayAn";

@@ -255,4 +255,39 @@ public class SceneAndInputTests
         la.Refresh();
         Assert.Equal(-e.CanvasWidth / 2 + 50, left.WorldPosition.X, 0.01f);
     }
+
+    [Theory]
+    [InlineData("none", true)]
+    [InlineData("declines", true)]
+    [InlineData("takes over", false)]
+    [InlineData("throws", true)]
+    public void A_close_request_quits_unless_the_screen_takes_it_over(string handler, bool quits)
+    {
+        var host = new HeadlessHost { };
+        host.Engine.RethrowErrors = false;
+        host.Engine.RegisterScene("a", _ => { });
+        host.LoadScene("a");
+        host.Engine.CloseHandler = handler switch
+        {
+            "declines" => () => false,
+            "takes over" => () => true,
+            "throws" => () => throw new InvalidOperationException("boom"),
+            _ => null,
+        };
+        host.Engine.RequestClose();
+        Assert.False(host.Engine.QuitRequested);
+        host.Step();
+        Assert.Equal(quits, host.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void Loading_a_scene_drops_the_close_handler_of_the_last_one()
+    {
+        var host = new HeadlessHost();
+        host.Engine.RegisterScene("a", _ => { });
+        host.LoadScene("a");
+        host.Engine.CloseHandler = () => true;
+        host.LoadScene("a");
+        Assert.Null(host.Engine.CloseHandler);
+    }
 }
