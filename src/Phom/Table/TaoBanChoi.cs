@@ -321,6 +321,7 @@ public static class TaoBanChoi
             prefabBa = huyHieu("badge_ba"),
             prefabBet = huyHieu("badge_bet"),
             prefabMon = huyHieu("badge_mom"),
+            quangCao = new QuangCaoKetThucVan(),
         };
         // The human's badge takes the place of the arrange button, above the avatar, which the hand's end hides.
         kt.ketQua = go.CreateChild("ketQua");

@@ -61,6 +61,9 @@ public static class Http
         set => _mainThread.Process = value;
     }
 
+    /// <summary>The main thread of the current flow: where results are handed over.</summary>
+    public static Action<Action> Post => _mainThread.Current;
+
     /// <summary>Delivers results to <paramref name="post"/> on the current flow until the scope is disposed.</summary>
     public static IDisposable Use(Action<Action> post) => _mainThread.Use(post);
 
@@ -82,17 +85,34 @@ public static class Http
     }
 
     /// <summary>
-    /// A GET that blocks the calling thread until the answer: the status and up to <paramref name="maxBytes"/> of the
-    /// body (more is an error). Never throws; on failure the status is 0 and the error says why.
+    /// A GET that blocks the calling thread: the status and one read of up to <paramref name="chars"/> characters of the
+    /// body (fewer when the first read returns fewer). Null characters on failure of any kind.
     /// </summary>
-    public static (int Status, byte[] Body, string? Error) GetBlocking(string url, int maxBytes) =>
-        Task.Run(() => Fetch(url, maxBytes, Timeout, acceptAnyStatus: true)).GetAwaiter().GetResult();
+    public static (int Status, string? Start) GetStartBlocking(string url, int chars) =>
+        Task.Run(async () =>
+        {
+            if (!IsFetchable(url)) return (0, (string?)null);
+            using var cancel = new CancellationTokenSource(Timeout);
+            try
+            {
+                using var response = await Client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+                await using var stream = await response.Content.ReadAsStreamAsync(cancel.Token).ConfigureAwait(false);
+                using var reader = new StreamReader(stream, Encoding.UTF8);
+                var buffer = new char[chars];
+                var n = await reader.ReadAsync(buffer.AsMemory(), cancel.Token).ConfigureAwait(false);
+                return ((int)response.StatusCode, new string(buffer, 0, n));
+            }
+            catch (Exception e) when (e is OperationCanceledException or HttpRequestException or IOException or InvalidOperationException or NotSupportedException or UriFormatException)
+            {
+                return (0, null);
+            }
+        }).GetAwaiter().GetResult();
 
     /// <summary>True for an absolute http or https address with a host.</summary>
     public static bool IsFetchable(string url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0;
 
-    private static async Task<(int, byte[], string?)> Fetch(string url, int maxBytes, TimeSpan timeout, bool acceptAnyStatus = false)
+    private static async Task<(int, byte[], string?)> Fetch(string url, int maxBytes, TimeSpan timeout)
     {
         if (!IsFetchable(url)) return (0, [], "not an http or https address");
         using var cancel = new CancellationTokenSource(timeout);
@@ -101,7 +121,7 @@ public static class Http
             using var request = new HttpRequestMessage(HttpMethod.Get, url);
             using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
-            if (!acceptAnyStatus && !response.IsSuccessStatusCode)
+            if (!response.IsSuccessStatusCode)
                 return (status, [], $"HTTP {status} {response.ReasonPhrase}".TrimEnd());
             if (response.Content.Headers.ContentLength is long announced && announced > maxBytes)
                 return (status, [], $"body of {announced} bytes is over the cap of {maxBytes}");
