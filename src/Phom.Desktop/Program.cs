@@ -24,14 +24,16 @@ public static class Program
             if (text != null && DesktopOptions.ParseSize(text, out var error) == null) r.AddError(error!);
         });
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless fullscreen (F11 switches)." };
+        var configFile = new Option<string?>("--config-file") { Description = "Read the remote configuration document from this file instead of downloading it.", HelpName = "PATH" };
 
         var root = new RootCommand("Phỏm (tá lả): Vietnamese rummy against three computer seats.")
         {
-            gallery, smoke, shots, seed, lang, size, fullscreen,
+            gallery, smoke, shots, seed, lang, size, fullscreen, configFile,
         };
         root.SetAction(parsed =>
         {
             var (w, h) = parsed.GetValue(size) is { } s ? DesktopOptions.ParseSize(s, out _)!.Value : (1280, 720);
+            if (parsed.GetValue(configFile) is { } tep) CauHinhQuangCao.ConfigFile = Path.GetFullPath(tep);
             var options = new DesktopOptions
             {
                 Gallery = parsed.GetValue(gallery),
@@ -54,7 +56,7 @@ public static class Program
     /// <summary>The "--Name=value" arguments that are settings of the game rather than options of the window.</summary>
     internal static string[] SettingsArguments { get; private set; } = [];
 
-    private static readonly string[] OptionNames = ["--gallery", "--smoke", "--screenshots", "--seed", "--lang", "--size", "--fullscreen"];
+    private static readonly string[] OptionNames = ["--gallery", "--smoke", "--screenshots", "--seed", "--lang", "--size", "--fullscreen", "--config-file"];
 
     /// <summary>Splits off "--Name=value" arguments whose name is not one of the window's options.</summary>
     internal static (string[] Ours, string[] Settings) SplitSettings(string[] args)
