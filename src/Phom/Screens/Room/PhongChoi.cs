@@ -155,6 +155,7 @@ public class PhongChoi : BanChoi
     {
         if (isPause) return;
         isPause = true;
+        Log.Write("phong: paused on seat " + tenLuot());
         if (coroutimeDoidanh != null) Engine.StopRoutine(coroutimeDoidanh);
         if (coroutimeLoadXml != null) Engine.StopRoutine(coroutimeLoadXml);
         if (coroutimeXemVideo != null) Engine.StopRoutine(coroutimeXemVideo);
@@ -164,6 +165,7 @@ public class PhongChoi : BanChoi
     {
         if (!isPause) return;
         isPause = false;
+        Log.Write("phong: resumed on seat " + tenLuot());
         if (isKetThucVan || isLuotTiep) return;
         if (nguoiDangDanh == null || nguoiDangDanh is May)
         {
@@ -174,6 +176,8 @@ public class PhongChoi : BanChoi
         if (dangHien(btAn) || dangHien(btBoc) || dangHien(btDanh)) return;
         if (!dangHien(btU) && !dangHien(btHa) && !dangHien(btGui)) isLuotTiep = true;
     }
+
+    private string tenLuot() => nguoiDangDanh?.ID.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "-";
 
     private static bool dangHien(Button bt) => bt.SceneObject.ActiveSelf;
 
