@@ -105,12 +105,14 @@ public static class Program
                 : GameBoot.Start(window, language: options.Language);
             window.ScreenshotFolder = options.ScreenshotDir ?? Path.Combine(GameSettings.Current.ResolvedDataFolder, "screenshots");
             var last = window.Now;
-            while (!window.ShouldClose)
+            // The game's screens answer the close button themselves (the lobby asks twice); the engine says when to end.
+            while (source is EngineFrameSource ? !window.ClosedByGame : !window.ShouldClose)
             {
                 window.Turn(source, ref last);
                 if (source is EngineFrameSource { Engine.QuitRequested: true }) break;
                 if (source is GalleryScene { BackPressed: true }) break;
             }
+            Log.Write("window: closing");
             return 0;
         }
     }

@@ -119,6 +119,9 @@ internal sealed class DesktopWindow : IDisposable
 
     public void RequestClose() => _closeRequested = true;
 
+    /// <summary>True once the game itself asked the window to close (the close button alone does not).</summary>
+    public bool ClosedByGame => _closeRequested;
+
     /// <summary>One turn of the loop: input, update, and a frame when the pacer wants one.</summary>
     /// <param name="forceDraw">Draw and pace at 60 frames per second whatever the pacer says (the smoke run).</param>
     public void Turn(IFrameSource source, ref double lastTime, bool forceDraw = false)
@@ -229,6 +232,9 @@ internal sealed class DesktopWindow : IDisposable
         _input.ReleasePointer = released && !pressed && _downPointer is { } at ? at : _input.Pointer;
         _downPointer = _input.PointerDown ? _input.Pointer : null;
         _input.Back |= Raylib.IsKeyPressed(KeyboardKey.Escape);
+        // raylib reports the close button for one poll; the frame source decides whether the window closes.
+        _input.Close |= Raylib.WindowShouldClose();
+        _input.Wheel += Raylib.GetMouseWheelMove();
         var focused = Raylib.IsWindowFocused();
         _input.FocusChanged |= focused != _focused;
         _focused = focused;

@@ -1,6 +1,7 @@
 using Phom.Desktop.Rendering;
 using Phom.Platform.Engine;
 using Phom.Platform.Services;
+using Phom.Platform.StandIns;
 
 namespace Phom.Desktop.Window;
 
@@ -22,6 +23,9 @@ internal static class GameBoot
         try
         {
             Preferences.Process = new FilePreferenceStore(Path.Combine(folder, FilePreferenceStore.FileName));
+            GameServices.Process = new LocalGameServices(Path.Combine(folder, "leaderboards.json"), Environment.UserName);
+            GameServices.ChipsLeaderboard = settings.LeaderboardChips;
+            GameServices.WonHandsLeaderboard = settings.LeaderboardWins;
             var file = new FileLogSink(folder);
             Log.Sink = file;
             return file;
@@ -54,9 +58,13 @@ internal static class GameBoot
         engine.SetScreenSize(window.PixelWidth, window.PixelHeight);
         TaoBanChoi.dangKyPhongChoi(engine);
         Phom.Platform.StandIns.LocalAdvertising.Install(engine);
+        TaoSanhCho.dangKySanhCho(engine);
         var first = scene ?? FirstScenes.First(engine.HasScene);
-        if (first != "SanhCho" && scene == null)
+        if (first != "SanhCho")
             Localisation.Language = StartLanguage(language, Preferences.GetString(HangSo.KEY_NGON_NGU, ""), PlatformInfo.SystemLanguage);
+        // The lobby settles the language from the stored key at its start: an explicit --lang is stored as the choice.
+        else if (language != null)
+            Preferences.SetString(HangSo.KEY_NGON_NGU, language);
         engine.LoadScene(first);
         return new EngineFrameSource(engine, () => (window.PixelWidth, window.PixelHeight), first);
     }
