@@ -41,6 +41,7 @@ internal sealed class SmokeRun(DesktopWindow window, string screenshotDir, IRead
         run.Steps.AddRange(LobbySmoke.Steps(window, seed));
         run.Steps.Add(new("room-start", _ => RoomSmoke.Opening(window, seed), RoomSmoke.CheckOpening));
         run.Steps.Add(new("room", _ => RoomSmoke.Start(window, seed), RoomSmoke.Check, RoomSmoke.Done, RoomSmoke.MaxFrames));
+        run.Steps.Add(new("room-leave", _ => RoomLeaveSmoke.Start(window, seed), RoomLeaveSmoke.Check));
         return run;
     }
 

@@ -86,6 +86,7 @@ internal sealed class DesktopWindow : IDisposable
         var registry = new PictureRegistry(ArtStudio.Placeholder);
         CardArt.PaintAll(registry, bold);
         TableArt.PaintAll(registry, bold);
+        PromoArt.PaintAll(registry, bold);
         foreach (var (alias, name) in PictureNames.Aliases) registry.Alias(alias, name);
         Icon.Apply(registry);
 

@@ -57,6 +57,7 @@ internal static class GameBoot
         engine.Audio.Volume = Preferences.GetInt(HangSo.KEY_TIENG, 1) == 1 ? 1f : 0f;
         engine.SetScreenSize(window.PixelWidth, window.PixelHeight);
         TaoBanChoi.dangKyPhongChoi(engine);
+        Phom.Platform.StandIns.LocalAdvertising.Install(engine);
         TaoSanhCho.dangKySanhCho(engine);
         var first = scene ?? FirstScenes.First(engine.HasScene);
         if (first != "SanhCho")

@@ -52,6 +52,9 @@ public sealed record GameSettings
     /// <summary>The address the connectivity check probes (empty: no probe).</summary>
     public string ProbeUrl { get; init; } = "";
 
+    /// <summary>A text the probe page carries within its first 80 characters.</summary>
+    public string ProbeMarker { get; init; } = "WebPage";
+
     /// <summary>The folder of the preference file and the log; empty for the user's data folder.</summary>
     public string DataFolder { get; init; } = "";
 
@@ -131,6 +134,7 @@ public sealed record GameSettings
             LeaderboardChips = Read(nameof(LeaderboardChips), d.LeaderboardChips),
             LeaderboardWins = Read(nameof(LeaderboardWins), d.LeaderboardWins),
             ProbeUrl = Read(nameof(ProbeUrl), d.ProbeUrl),
+            ProbeMarker = Read(nameof(ProbeMarker), d.ProbeMarker),
             DataFolder = Read(nameof(DataFolder), d.DataFolder),
         };
     }
