@@ -42,7 +42,6 @@ public static class TaoPhongChoi
         kt.nutVideo.OnClick = phong.onXemVideo;
         kt.nutRate.OnClick = phong.onClick5Sao;
         kt.nutGopY.OnClick = phong.onClickBaoLoi;
-        kt.quangCao = new QuangCaoPhong();
         return phong;
     }
 
@@ -61,30 +60,5 @@ public static class TaoPhongChoi
         var bt = go.Add(new Button { OnClick = onClick });
         LocalisedLabel.Attach(go.CreateChild("Text"), key, new Label { FontSize = co, MaxWidth = kichThuoc.X - 6, Depth = TaoBanChoi.DEPTH_NUT + 1 });
         return bt;
-    }
-}
-
-/// <summary>What the results panel reads in the room: the video network's rewarded placement and the banner.</summary>
-public sealed class QuangCaoPhong : IQuangCaoKetThucVan
-{
-    public int cheDoHienQuangCaoCheo => 2;
-    public int hienBannerTrong => 1;
-    public IReadOnlyList<(string anh, string link, string name)>? dsQuangCao => null;
-    public bool videoSanSang => Advertising.Video.IsReady(IVideoAdNetwork.RewardedVideo);
-
-    public void anBanner()
-    {
-        try
-        {
-            SanhCho.anBanner();
-        }
-        catch (NotImplementedException)
-        {
-            Log.Write("phong: anBanner is not available yet");
-        }
-    }
-
-    public void setInfo(SceneObject tile, string anh, string link, string name)
-    {
     }
 }
