@@ -35,7 +35,8 @@ public static class TaoPhongChoi
         chiaLai.Enabled = false;
         phong.btChiaLai = chiaLai;
 
-        phong.hoiDong = DialogTemplates.YesNo(go, "HoiDongCua");
+        // Enter never answers yes to a question that costs chips.
+        phong.hoiDong = HopThoai.taoCoKhong(goc, "HoiDongCua", HopThoai.LOP_1, enterLaCo: false);
 
         var kt = phong.ktVan;
         kt.nutVanMoi.OnClick = phong.onClickVanMoi;
