@@ -23,6 +23,7 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration
     private bool _minimised;
     private double _shakeLeft;
     private long _signature;
+    private readonly EngineTrace _trace;
 
     public EngineFrameSource(GameEngine engine, Func<(int W, int H)> screen, string name = "engine")
     {
@@ -30,6 +31,7 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration
         _screen = screen;
         Name = name;
         engine.Vibration = this;
+        _trace = new EngineTrace(engine);
     }
 
     public GameEngine Engine { get; }
@@ -68,7 +70,8 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration
             _minimised = minimised;
             Engine.SetApplicationPaused(minimised);
         }
-        if (input.PointerPressed) Engine.PointerDown(input.Pointer);
+        _trace.Input(input);
+        if (input.PointerPressed) Engine.PointerDown(input.PressPointer);
         if (input.PointerReleased) Engine.PointerUp(input.ReleasePointer);
         if (input.Back) Engine.PressBack();
         foreach (var key in input.Keys)
@@ -77,6 +80,7 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration
         BeforeFrame?.Invoke();
         Engine.RunFrame(Units.ToMicros(seconds));
         _shakeLeft = Math.Max(0, _shakeLeft - seconds);
+        _trace.AfterFrame(new CanvasMapping(Engine.ScreenWidth, Engine.ScreenHeight));
 
         DrawList.Build(Engine, _items);
         _signature = ComputeSignature();
