@@ -56,7 +56,11 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration
     public void Update(double seconds, FrameInput input)
     {
         var (w, h) = _screen();
-        if (w > 0 && h > 0) Engine.SetScreenSize(w, h);
+        if (w > 0 && h > 0)
+        {
+            var v = Letterbox.Viewport(w, h);
+            Engine.SetScreenSize(v.Width, v.Height);
+        }
 
         var focused = Raylib.IsWindowFocused();
         if (focused != _focused)
@@ -71,7 +75,7 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration
             Engine.SetApplicationPaused(minimised);
         }
         _trace.Input(input);
-        if (input.PointerPressed) Engine.PointerDown(input.PressPointer);
+        if (input.PointerPressed) Engine.PointerDown(input.PressPointer ?? input.Pointer);
         if (input.PointerReleased) Engine.PointerUp(input.ReleasePointer);
         if (input.Back) Engine.PressBack();
         foreach (var key in input.Keys)
@@ -80,7 +84,7 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration
         BeforeFrame?.Invoke();
         Engine.RunFrame(Units.ToMicros(seconds));
         _shakeLeft = Math.Max(0, _shakeLeft - seconds);
-        _trace.AfterFrame(new CanvasMapping(Engine.ScreenWidth, Engine.ScreenHeight));
+        _trace.AfterFrame(CanvasMapping.ForWindow(_screen().W, _screen().H));
 
         DrawList.Build(Engine, _items);
         _signature = ComputeSignature();

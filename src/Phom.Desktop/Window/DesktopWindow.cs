@@ -13,6 +13,9 @@ namespace Phom.Desktop.Window;
 internal sealed class DesktopWindow : IDisposable
 {
     public const string Title = "Phỏm";
+
+    /// <summary>The smallest window: the smallest size the table's layout is checked at.</summary>
+    public const int MinWidth = 800, MinHeight = 600;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly FramePacer _pacer = new();
     private readonly FrameInput _input = new();
@@ -71,7 +74,7 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady()) throw new DesktopStartException("the window could not be created (no usable OpenGL 3.3 driver?).");
-        Raylib.SetWindowMinSize(480, 270);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not quit
         Raylib.SetTargetFPS(60);
 
@@ -149,7 +152,7 @@ internal sealed class DesktopWindow : IDisposable
             _lastWidth = width;
             _lastHeight = height;
             _lastSignature = signature;
-            Renderer.Mapping = new CanvasMapping(width, height);
+            Renderer.Mapping = CanvasMapping.ForWindow(width, height);
             Raylib.BeginDrawing();
             Renderer.Clear(new Color(10, 26, 34, 255));
             source.Draw(Renderer);
@@ -214,7 +217,7 @@ internal sealed class DesktopWindow : IDisposable
 
     private void ReadInput()
     {
-        var mapping = new CanvasMapping(PixelWidth, PixelHeight);
+        var mapping = CanvasMapping.ForWindow(PixelWidth, PixelHeight);
         var mouse = Raylib.GetMousePosition();
         // The mouse is reported in window coordinates; the framebuffer can be larger on high-density screens.
         var sx = Raylib.GetScreenWidth() > 0 ? PixelWidth / (float)Raylib.GetScreenWidth() : 1f;

@@ -24,7 +24,7 @@ internal sealed class EngineTrace(GameEngine engine)
         if (!InputTrace.Enabled) return;
         if (input.PointerPressed)
         {
-            _pressed = engine.ButtonAt(input.PressPointer);
+            _pressed = engine.ButtonAt(input.PressPointer ?? input.Pointer);
             InputTrace.Write("down on " + Describe(_pressed));
         }
         if (input.PointerReleased)

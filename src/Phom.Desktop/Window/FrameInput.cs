@@ -8,8 +8,8 @@ internal sealed class FrameInput
 {
     public Vector2 Pointer { get; set; }
 
-    /// <summary>Where the button went down (the first press of the turn).</summary>
-    public Vector2 PressPointer { get; set; }
+    /// <summary>Where the button went down (the first press of the turn); null means at <see cref="Pointer"/>.</summary>
+    public Vector2? PressPointer { get; set; }
 
     /// <summary>
     /// Where the button went up: the pointer of the last turn it was still down. The release and a move after
@@ -31,6 +31,7 @@ internal sealed class FrameInput
     public void Clear()
     {
         PointerPressed = PointerReleased = Back = Moved = FocusChanged = false;
+        PressPointer = null;
         Keys.Clear();
     }
 }
