@@ -66,6 +66,7 @@ public partial class KetThucVan : Behaviour
     {
         nguoiU = _nguoiU;
         nguoiNhatVan = _nguoiU;
+        laU = true;
         anQuangCao();
         hien(nutVanMoi, false);
         foreach (var con in ketQua.Children.ToArray()) con.Destroy();
@@ -89,6 +90,7 @@ public partial class KetThucVan : Behaviour
 
     public ChoNgoi HetVan()
     {
+        laU = false;
         anQuangCao();
         hien(nutVanMoi, false);
         Invoke(hienNutVanMoi, 5);

@@ -200,6 +200,9 @@ public static class TaoBanChoi
         // (The compact layout's own place for it, right of the hand, is under our larger hand.)
         ban.btnXep.LocalPosition = new Vector3(-nua + 77, -212, 0);
         ban.ktVan.ketQua.LocalPosition = new Vector3(-nua + 70, -168, 0);
+        // The summary between the side seats' rows: smaller where they stand closer.
+        if (gon) ban.ktVan.tomTat?.boTri(new Vector2(-100, 122), 14, [0, 62, 118, 180]);
+        else ban.ktVan.tomTat?.boTri(new Vector2(-170, 122), 17, [0, 75, 145, 225]);
         if (gon)
         {
             // The hand moves right, clear of the block; the action buttons stand at the right edge.
@@ -394,6 +397,8 @@ public static class TaoBanChoi
 
         go.Add(kt);
         go.Add(new HaTayNguoiChoi { nguoiChoi = banChoi.nguoiChoi });
+        // The hand's summary in the middle of the felt, over the jackpot and the stock.
+        TomTatVan.tao(banChoi, kt, go, DEPTH_KET_QUA + 30);
         go.SetActive(false);
         return kt;
     }
