@@ -59,6 +59,12 @@ public class KetThucVan : Behaviour
     /// <summary>The remote settings, tiles and video network the panel reads; none until the room plugs them in.</summary>
     public IQuangCaoKetThucVan quangCao = new KhongCoQuangCao();
 
+    /// <summary>
+    /// Raised when a hand's chips have all moved: at the end of a ranked settlement (with null), and after an
+    /// outright winner has taken the jackpot (with the winner).
+    /// </summary>
+    public event Action<ChoNgoi?>? daThanhToan;
+
     // The winner of the hand just settled; its badge stays when the others' are removed.
     private ChoNgoi? nguoiNhatVan;
 
@@ -113,6 +119,7 @@ public class KetThucVan : Behaviour
         nguoiNhatVan = nhat;
         nguoiCHoiNhat = nhat == nguoiChoi;
         if (nguoiCHoiNhat) phongChoi.tienThang = kq.tong;
+        daThanhToan?.Invoke(null);
         return nhat;
     }
 
@@ -178,6 +185,7 @@ public class KetThucVan : Behaviour
         u.Tien = TinhTien.congTien(u.Tien, tien);
         var ten = u.isMay ? u.sTen : HangSo.NGUOI_CHOI;
         ThongBao.thongBao?.hienThongBao(ten + AN_GA, 2);
+        daThanhToan?.Invoke(u);
     }
 
     private void xoaThuHang()
