@@ -12,6 +12,9 @@ internal sealed record DesktopOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
 
+    /// <summary>The deal number the room's first hand is dealt from (--deal), when given.</summary>
+    public int? Deal { get; init; }
+
     /// <summary>True when --size was given (the smoke run then keeps to that one size).</summary>
     public bool SizeGiven { get; init; }
 

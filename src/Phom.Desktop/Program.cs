@@ -24,10 +24,15 @@ public static class Program
             if (text != null && DesktopOptions.ParseSize(text, out var error) == null) r.AddError(error!);
         });
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless fullscreen (F11 switches)." };
+        var deal = new Option<int?>("--deal") { Description = "Deal the room's first hand from this deal number (shown in the room's corner), to replay a hand.", HelpName = "N" };
+        deal.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--deal takes a deal number of 0 or more");
+        });
 
         var root = new RootCommand("Phỏm (tá lả): Vietnamese rummy against three computer seats.")
         {
-            gallery, smoke, shots, seed, lang, size, fullscreen,
+            gallery, smoke, shots, seed, lang, size, fullscreen, deal,
         };
         root.SetAction(parsed =>
         {
@@ -43,6 +48,7 @@ public static class Program
                 Height = h,
                 SizeGiven = parsed.GetValue(size) != null,
                 Fullscreen = parsed.GetValue(fullscreen),
+                Deal = parsed.GetValue(deal),
             };
             return Run(options);
         });
@@ -54,7 +60,7 @@ public static class Program
     /// <summary>The "--Name=value" arguments that are settings of the game rather than options of the window.</summary>
     internal static string[] SettingsArguments { get; private set; } = [];
 
-    private static readonly string[] OptionNames = ["--gallery", "--smoke", "--screenshots", "--seed", "--lang", "--size", "--fullscreen"];
+    private static readonly string[] OptionNames = ["--gallery", "--smoke", "--screenshots", "--seed", "--lang", "--size", "--fullscreen", "--deal"];
 
     /// <summary>Splits off "--Name=value" arguments whose name is not one of the window's options.</summary>
     internal static (string[] Ours, string[] Settings) SplitSettings(string[] args)
@@ -75,6 +81,7 @@ public static class Program
     {
         if (options.Seed is { } seed) GameRandom.Process = new SeededRandom(seed);
         if (options.Language != null) Localisation.Language = options.Language;
+        BanChoi.soVanDau = options.Deal;
 
         using var services = options.Smoke ? null : GameBoot.InstallServices(SettingsArguments);
 

@@ -22,6 +22,7 @@ internal static class GameBoot
         try
         {
             Preferences.Process = new FilePreferenceStore(Path.Combine(folder, FilePreferenceStore.FileName));
+            Statistics.Process = new FileStatisticsStore(Path.Combine(folder, FileStatisticsStore.FileName));
             var file = new FileLogSink(folder);
             Log.Sink = file;
             return file;

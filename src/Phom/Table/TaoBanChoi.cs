@@ -80,6 +80,7 @@ public static class TaoBanChoi
         go.Add(ban);
         go.Add(new DieuPhoiLuot { banChoi = ban });
         go.Add(new PhimTatBanChoi(ban));
+        HandHistoryView.Attach(HandRecorder.Attach(ban));
         return ban;
     }
 
