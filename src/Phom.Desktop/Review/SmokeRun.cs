@@ -40,6 +40,8 @@ internal sealed class SmokeRun(DesktopWindow window, string screenshotDir, IRead
         run.Steps.Add(new("engine-table", t => EngineTable(window, t, seed), ClickThroughEngine(window)));
         run.Steps.Add(new("room-start", _ => RoomSmoke.Opening(window, seed), RoomSmoke.CheckOpening));
         run.Steps.Add(new("room", _ => RoomSmoke.Start(window, seed), RoomSmoke.Check, RoomSmoke.Done, RoomSmoke.MaxFrames));
+        run.Steps.Add(new("statistics", _ => StatisticsSmoke.Screen(window, seed), StatisticsSmoke.CheckScreen));
+        run.Steps.Add(new("history", _ => RoomSmoke.Start(window, seed), StatisticsSmoke.CheckHistory, StatisticsSmoke.HistoryDone, RoomSmoke.MaxFrames));
         return run;
     }
 

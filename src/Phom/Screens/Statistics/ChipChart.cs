@@ -109,9 +109,10 @@ public sealed class ChipChart
         var magnitude = (long)Math.Pow(10, Math.Max(0, Math.Floor(Math.Log10((double)range / Ticks))));
         for (; ; magnitude *= 10)
         {
-            foreach (var m in new long[] { 1, 2, 5 })
+            // Steps of 1, 2, 2.5 and 5 times a power of ten (2.5 only where it stays whole).
+            foreach (var tenths in new long[] { 10, 20, 25, 50 })
             {
-                var step = m * magnitude;
+                var step = Math.Max(1, tenths * magnitude / 10);
                 var bottom = Math.Max(0, lo / step * step);
                 if (bottom + step * Ticks >= hi && step * Ticks >= range) return (bottom, step);
             }

@@ -16,7 +16,7 @@ public sealed class HandHistoryView : Behaviour
 
     private const float Width = 840, Height = 580;
     private const int Columns = 4, Rows = 19;
-    private const float ColumnWidth = 205, FirstColumn = -405, FirstRow = 196, RowStep = 23;
+    private const float ColumnWidth = 200, FirstColumn = -385, FirstRow = 196, RowStep = 23;
 
     /// <summary>Moves on one page.</summary>
     public const int PageSize = Columns * Rows;
@@ -63,8 +63,8 @@ public sealed class HandHistoryView : Behaviour
     private void build(SceneObject root)
     {
         var panel = StatsUi.Backdrop(root, Width, Height);
-        _title = StatsUi.Text(panel, "lblTieuDe", -395, 256, 26, TextAlign.Left, StatsUi.Gold);
-        _result = StatsUi.Text(panel, "lblKetQua", -395, 224, 17, TextAlign.Left, StatsUi.Value);
+        _title = StatsUi.Text(panel, "lblTieuDe", -385, 256, 26, TextAlign.Left, StatsUi.Gold);
+        _result = StatsUi.Text(panel, "lblKetQua", -385, 224, 17, TextAlign.Left, StatsUi.Value);
         StatsUi.Button(panel, CloseButton, TextKeys.ThongKe_Dong, "btn_red", 345, 256, 120, Close);
         for (var i = 0; i < PageSize; i++)
         {

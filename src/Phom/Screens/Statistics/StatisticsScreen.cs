@@ -11,7 +11,7 @@ public sealed class StatisticsScreen : Behaviour
     public const string CloseButton = "ThongKe_NutDong";
 
     private const float Width = 840, Height = 600;
-    private const float Left = -395, ValueRight = -40, Top = 222, LineStep = 27;
+    private const float Left = -390, ValueRight = -30, Top = 222, LineStep = 25;
 
     private readonly List<(Label Stake, Label Played, Label Won, Label Rate)> _stakeRows = [];
     private SceneObject _panel = null!;
@@ -69,8 +69,8 @@ public sealed class StatisticsScreen : Behaviour
         StatsUi.Localised(_panel, "lblThang", TextKeys.ThongKe_Thang, 310, captionY, 17, TextAlign.Right, StatsUi.Caption);
         StatsUi.Localised(_panel, "lblTiLe", TextKeys.ThongKe_TiLe, 395, captionY, 17, TextAlign.Right, StatsUi.Caption);
 
-        _chartTitle = StatsUi.Text(_panel, "lblBieuDo", 0, -6, 18, TextAlign.Center, StatsUi.Gold);
-        _chart = new ChipChart(_panel, new System.Numerics.Vector2(-330, -240), new System.Numerics.Vector2(360, -36));
+        _chartTitle = StatsUi.Text(_panel, "lblBieuDo", 0, -14, 18, TextAlign.Center, StatsUi.Gold);
+        _chart = new ChipChart(_panel, new System.Numerics.Vector2(-330, -240), new System.Numerics.Vector2(360, -46));
     }
 
     /// <summary>Reads the records of the statistics store, fills the screen and opens it.</summary>
