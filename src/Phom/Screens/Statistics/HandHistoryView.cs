@@ -78,9 +78,12 @@ public sealed class HandHistoryView : Behaviour
     }
 
     /// <summary>Opens the view on the last hand settled at the table.</summary>
-    public void Show()
+    public void Show() => Show(Recorder.LastHand);
+
+    /// <summary>Opens the view on <paramref name="hand"/>.</summary>
+    internal void Show(PlayedHand? hand)
     {
-        Hand = Recorder.LastHand;
+        Hand = hand;
         if (Hand == null)
         {
             _title.Text = Localisation.Text(TextKeys.ThongKe_VanVua);

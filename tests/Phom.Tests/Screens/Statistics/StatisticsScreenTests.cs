@@ -117,6 +117,33 @@ public class HandHistoryViewTests
         Assert.False(view.IsOpen);
     }
 
+    [Fact]
+    public void A_long_hand_turns_pages_and_a_room_without_a_finished_hand_says_so()
+    {
+        using var h = new BanHarness(seed: 32);
+        using var lang = Localisation.Use(new LanguageState());
+        var view = h.Ban.SceneObject.GetAllInChildren<HandHistoryView>().Single();
+        view.Show();
+        Assert.Empty(view.VisibleLines);
+        Assert.Contains(Localisation.Text(TextKeys.ThongKe_KhongCoLichSu), view.SceneObject.GetAllInChildren<Label>().Select(l => l.Text));
+
+        var moves = Enumerable.Range(0, HandHistoryView.PageSize + 24).Select(i => new HandMove(i % 2 == 0 ? "boc" : "danh", i % 4, CardNotation.Hand("5d"))).ToArray();
+        view.Show(new PlayedHand(42, ["You", "Lan", "Hùng", "Mai"], moves, null));
+        Assert.Equal(2, view.PageCount);
+        Assert.Equal(HandHistoryView.PageSize, view.VisibleLines.Count());
+        Assert.False(view.SceneObject.FindDescendant(HandHistoryView.PreviousButton)!.Get<Button>()!.IsInteractable);
+
+        h.Host.Click(HandHistoryView.NextButton);
+        h.Host.Step();
+        var second = view.VisibleLines.ToList();
+        Assert.Equal(24, second.Count);
+        Assert.Equal($"{HandHistoryView.PageSize + 1}. You: draws 5♦", second[0]);
+        Assert.Null(h.Host.Engine.FindButton(HandHistoryView.NextButton));
+        h.Host.Click(HandHistoryView.PreviousButton);
+        h.Host.Step();
+        Assert.Equal("1. You: draws 5♦", view.VisibleLines.First());
+    }
+
     [Theory]
     [InlineData("English", "danh", 1, "Lan: discards 10♥")]
     [InlineData("Vietnamese", "ha", 0, "Bạn: hạ 10♥ J♥ Q♥")]
