@@ -29,9 +29,15 @@ public static class Program
 
         var configFile = new Option<string?>("--config-file") { Description = "Read the remote configuration document from this file instead of downloading it.", HelpName = "PATH" };
 
+        var deal = new Option<int?>("--deal") { Description = "Deal the room's first hand from this deal number (shown in the room's corner), to replay a hand.", HelpName = "N" };
+        deal.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--deal takes a deal number of 0 or more");
+        });
+
         var root = new RootCommand("Phỏm (tá lả): Vietnamese rummy against three computer seats.")
         {
-            gallery, smoke, shots, seed, lang, size, fullscreen, traceInput, room, configFile,
+            gallery, smoke, shots, seed, lang, size, fullscreen, traceInput, room, configFile, deal,
         };
         root.SetAction(parsed =>
         {
@@ -50,6 +56,7 @@ public static class Program
                 Fullscreen = parsed.GetValue(fullscreen),
                 TraceInput = parsed.GetValue(traceInput),
                 Room = parsed.GetValue(room),
+                Deal = parsed.GetValue(deal),
             };
             return Run(options);
         });
@@ -61,7 +68,7 @@ public static class Program
     /// <summary>The "--Name=value" arguments that are settings of the game rather than options of the window.</summary>
     internal static string[] SettingsArguments { get; private set; } = [];
 
-    private static readonly string[] OptionNames = ["--gallery", "--smoke", "--screenshots", "--seed", "--lang", "--size", "--fullscreen", "--config-file", "--trace-input", "--room"];
+    private static readonly string[] OptionNames = ["--gallery", "--smoke", "--screenshots", "--seed", "--lang", "--size", "--fullscreen", "--config-file", "--trace-input", "--room", "--deal"];
 
     /// <summary>Splits off "--Name=value" arguments whose name is not one of the window's options.</summary>
     internal static (string[] Ours, string[] Settings) SplitSettings(string[] args)
@@ -83,6 +90,7 @@ public static class Program
         if (options.Seed is { } seed) GameRandom.Process = new SeededRandom(seed);
         if (options.Language != null) Localisation.Language = options.Language;
         InputTrace.Enabled = options.TraceInput;
+        BanChoi.soVanDau = options.Deal;
 
         using var services = options.Smoke ? null : GameBoot.InstallServices(SettingsArguments);
 

@@ -44,6 +44,8 @@ internal sealed class SmokeRun(DesktopWindow window, string screenshotDir, IRead
         run.Steps.Add(new("room-leave", _ => RoomLeaveSmoke.Start(window, seed), RoomLeaveSmoke.Check));
         run.Steps.Add(new("house-ad", _ => PromoSmoke.HouseAd(window, seed), PromoSmoke.CheckHouseAd));
         run.Steps.Add(new("promotion-tiles", _ => PromoSmoke.Tiles(window, seed), PromoSmoke.CheckTiles, PromoSmoke.TilesDone, PromoSmoke.MaxFrames));
+        run.Steps.Add(new("statistics", _ => StatisticsSmoke.Screen(window, seed), StatisticsSmoke.CheckScreen));
+        run.Steps.Add(new("history", _ => RoomSmoke.Start(window, seed), StatisticsSmoke.CheckHistory, StatisticsSmoke.HistoryDone, RoomSmoke.MaxFrames));
         return run;
     }
 

@@ -26,6 +26,7 @@ internal static class GameBoot
             GameServices.Process = new LocalGameServices(Path.Combine(folder, "leaderboards.json"), Environment.UserName);
             GameServices.ChipsLeaderboard = settings.LeaderboardChips;
             GameServices.WonHandsLeaderboard = settings.LeaderboardWins;
+            Statistics.Process = new FileStatisticsStore(Path.Combine(folder, FileStatisticsStore.FileName));
             var file = new FileLogSink(folder);
             Log.Sink = file;
             return file;

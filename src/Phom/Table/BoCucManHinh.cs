@@ -17,7 +17,7 @@ public sealed class BoCucManHinh : Behaviour
     private List<(Sprite s, float w)>? _rong;
     private List<(XepHangPhom x, Vector2 goc)>? _goc;
 
-    /// <summary>Raised after every layout pass, for screens that place their own objects relative to the table's.</summary>
+    /// <summary>Raised after every layout pass, for screens that place their own objects beside the table's.</summary>
     public event Action? daBoTri;
 
     /// <summary>Lays the table out for the current screen, from the scene's own positions.</summary>

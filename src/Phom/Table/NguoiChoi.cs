@@ -200,6 +200,7 @@ public class NguoiChoi : ChoNgoi
         hang.themBai(bai, false, false);
         hang.sapXepLaiBai();
         BanChoi.mangCacBaiDaDanh[bai.Chat][bai.So - 1] = 1;
+        banChoi.ghi("gui", this, bai);
         return true;
     }
 

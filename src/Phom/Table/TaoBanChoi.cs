@@ -84,6 +84,7 @@ public static class TaoBanChoi
         go.Add(ban);
         go.Add(new BoCucManHinh { ban = ban });
         go.Add(new PhimTatBanChoi(ban));
+        HandHistoryView.Attach(HandRecorder.Attach(ban));
         return ban;
     }
 

@@ -45,6 +45,8 @@ public class TextTests
                 foreach (var rune in LocalisationTable.Embedded.Text(key, lang).EnumerateRunes())
                     if (rune.Value >= 0x20) Assert.Contains(rune.Value, set);
         foreach (var suit in TextCodepoints.Suits) Assert.Contains(suit, set);
+        // Amounts lost are written with the minus sign, which no localisation text carries.
+        Assert.Contains(0x2212, set);
     }
 
     [Fact]

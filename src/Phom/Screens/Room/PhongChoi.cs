@@ -57,16 +57,9 @@ public class PhongChoi : BanChoi
             coroutimeDoidanh = StartRoutine(DoiDanh());
         }
         btChiaLai.Enabled = coTheChiaLai();
+        // Useless once the hand is over: the results panel's badge stands there and offers a new hand.
+        if (btChiaLai.SceneObject.ActiveSelf == isKetThucVan) btChiaLai.SceneObject.SetActive(!isKetThucVan);
     }
-
-    /// <summary>Deal again stays just above the take and done buttons wherever the table's layout puts them.</summary>
-    internal void datNutChiaLai()
-    {
-        var p = btChiaLai.SceneObject.LocalPosition;
-        btChiaLai.SceneObject.LocalPosition = new System.Numerics.Vector3(p.X, btAn.SceneObject.LocalPosition.Y + KHOANG_CHIA_LAI, 0);
-    }
-
-    private const float KHOANG_CHIA_LAI = 57;
 
     // Escape closes the open dialog on top first; only with none open is it the back key.
     private void nutQuayLai()

@@ -13,6 +13,7 @@ public static class TaoPhongChoi
     private const float RONG_NUT_GOC = 92;
     private const float CAO_NUT_GOC = 38;
     private const float LE_GOC = 6;
+    private const float RONG_CHIA_LAI = 120;
 
     /// <summary>Builds the room under <paramref name="goc"/> and returns it; its start-up runs at the next frame.</summary>
     public static PhongChoi tao(SceneObject goc)
@@ -21,7 +22,7 @@ public static class TaoPhongChoi
         var go = phong.SceneObject;
         phong.goHopThoai = goc;
 
-        // Two columns of two in the corner, back outermost; they stay above the right-hand seat's avatar.
+        // Small buttons in the corner, back outermost; they stay above the right-hand seat's avatar.
         float y1 = Units.CanvasHeight / 2 - LE_GOC - CAO_NUT_GOC / 2;
         float y2 = y1 - CAO_NUT_GOC - LE_GOC;
         phong.goBack = nutGoc(go, "goBack", TextKeys.Phong_Thoat, "btn_red", y1, 0, phong.onClickBack);
@@ -29,13 +30,19 @@ public static class TaoPhongChoi
         phong.goSetting = nutGoc(go, "goSetting", TextKeys.SanhCho_CaiDat, "btn_gray", y2, 0, phong.onClickSetUp);
         nutGoc(go, "goXepHang", TextKeys.Phong_XepHang, "btn_gold", y2, 1, phong.onClickBangXepHang);
 
-        // Deal again sits in the action buttons' column, above the take and done buttons.
-        var chiaLai = nut(go, "btChiaLai", TextKeys.Phong_ChiaLai, "btn_purple", new Vector3(440, -143, 0), new Vector2(130, 40), 20, phong.onClickChialai);
-        chiaLai.SceneObject.Add(new Anchor { Right = new AnchorEdge(1, -30) });
+        // Deal again sits above the sort button, with the human's own controls; the seats' rows and melds grow
+        // into any place near the action buttons or the corner. The results panel's badge takes the place later.
+        var chiaLai = nut(go, "btChiaLai", TextKeys.Phong_ChiaLai, "btn_purple", Vector3.Zero, new Vector2(RONG_CHIA_LAI, 40), 18, phong.onClickChialai);
         chiaLai.Enabled = false;
         phong.btChiaLai = chiaLai;
-        phong.SceneObject.Require<BoCucManHinh>().daBoTri += phong.datNutChiaLai;
-        phong.datNutChiaLai();
+        void datChiaLai()
+        {
+            var xep = phong.btXapXep.SceneObject;
+            float cao = xep.Require<Sprite>().Height * xep.LocalScale.Y;
+            chiaLai.SceneObject.LocalPosition = xep.LocalPosition + new Vector3(0, cao / 2 + 8 + 20, 0);
+        }
+        phong.SceneObject.Require<BoCucManHinh>().daBoTri += datChiaLai;
+        datChiaLai();
 
         // Enter never answers yes to a question that costs chips.
         phong.hoiDong = HopThoai.taoCoKhong(goc, "HoiDongCua", HopThoai.LOP_1, enterLaCo: false);
