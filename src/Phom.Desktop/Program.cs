@@ -11,6 +11,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        CrashLog.Install();
         var gallery = new Option<bool>("--gallery") { Description = "Show every picture and sample texts in both languages, for review." };
         var smoke = new Option<bool>("--smoke") { Description = "Open the window, show the gallery, the table and a hand played on autoplay, write screenshots and exit (0 when all went well)." };
         var shots = new Option<string?>("--screenshots") { Description = "Folder for the smoke run's screenshots and for F12.", HelpName = "DIR" };
@@ -77,6 +78,7 @@ public static class Program
         if (options.Language != null) Localisation.Language = options.Language;
 
         using var services = options.Smoke ? null : GameBoot.InstallServices(SettingsArguments);
+        if (services is { AlreadyRunning: true }) return AlreadyRunning.Show(options, services.DataFolder);
 
         DesktopWindow window;
         try
@@ -93,7 +95,7 @@ public static class Program
         {
             if (options.Smoke)
             {
-                var dir = options.ScreenshotDir ?? Path.Combine(Path.GetTempPath(), "phom-screenshots");
+                var dir = ScreenshotFolders.Choose(options.ScreenshotDir, Path.Combine(Path.GetTempPath(), "phom-screenshots"));
                 IReadOnlyList<(int, int)> sizes = options.SizeGiven ? [(options.Width, options.Height)] : [(1280, 720), (1920, 1080)];
                 return SmokeRun.Standard(window, dir, options.Seed ?? 1, sizes).Execute();
             }
@@ -101,7 +103,7 @@ public static class Program
             IFrameSource source = options.Gallery
                 ? new GalleryScene(new ReviewTexts(Localisation.Language))
                 : GameBoot.Start(window, language: options.Language);
-            window.ScreenshotFolder = options.ScreenshotDir ?? Path.Combine(GameSettings.Current.ResolvedDataFolder, "screenshots");
+            window.ScreenshotFolder = ScreenshotFolders.Choose(options.ScreenshotDir, Path.Combine(GameSettings.Current.ResolvedDataFolder, "screenshots"));
             var last = window.Now;
             while (!window.ShouldClose)
             {

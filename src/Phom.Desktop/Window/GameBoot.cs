@@ -12,27 +12,11 @@ internal static class GameBoot
 
     /// <summary>
     /// Settings from phom.settings.json beside the program, the environment and "--Name=value" arguments;
-    /// the preference file and the log file in the data folder (the file sink also echoes to standard error).
+    /// the data folder's lock, the log file and the preference file there (the file sink also echoes to
+    /// standard error). A second copy of the game comes back with <see cref="InstalledServices.AlreadyRunning"/>.
     /// </summary>
-    public static IDisposable? InstallServices(string[] settingsArguments)
-    {
-        var settings = GameSettings.Load(settingsArguments, AppContext.BaseDirectory);
-        GameSettings.Process = settings;
-        var folder = settings.ResolvedDataFolder;
-        try
-        {
-            Preferences.Process = new FilePreferenceStore(Path.Combine(folder, FilePreferenceStore.FileName));
-            var file = new FileLogSink(folder);
-            Log.Sink = file;
-            return file;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The game still runs; chips then last only for this session.
-            Log.Write($"boot: data folder {folder} not usable ({e.Message}); preferences kept in memory");
-            return null;
-        }
-    }
+    public static InstalledServices InstallServices(string[] settingsArguments) =>
+        DesktopServices.Install(settingsArguments, AppContext.BaseDirectory, BangKhoa.kieuLuu());
 
     /// <summary>
     /// The language while the lobby, which settles it at its start, is not there: the stored choice, else the
@@ -52,6 +36,7 @@ internal static class GameBoot
         engine.WorkPosted += window.WakeNow;
         engine.Audio.Volume = Preferences.GetInt(HangSo.KEY_TIENG, 1) == 1 ? 1f : 0f;
         engine.SetScreenSize(window.PixelWidth, window.PixelHeight);
+        DataNoticeOverlay.Install(engine);
         TaoBanChoi.dangKyPhongChoi(engine);
         var first = scene ?? FirstScenes.First(engine.HasScene);
         if (first != "SanhCho" && scene == null)
