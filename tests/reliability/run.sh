@@ -12,9 +12,14 @@ BIN=$ROOT/src/Phom.Desktop/bin/Release/net10.0
 [ -x "$BIN/Phom.Desktop" ] || { echo "build first: dotnet build Phom.slnx -c Release"; exit 2; }
 
 WORK=$(mktemp -d /tmp/phom-reliability.XXXXXX)
+chmod 755 "$WORK"
 # A copy of the program, so that settings files can be put beside it.
 cp -r "$BIN" "$WORK/bin"
+chmod -R a+rX "$WORK/bin"
 EXE=$WORK/bin/Phom.Desktop
+# Root reads and writes anything: the permission cases run the game as nobody instead.
+AS=()
+if [ "$(id -u)" = 0 ]; then AS=(setpriv --reuid=65534 --regid=65534 --clear-groups --); fi
 passed=0; failed=0
 
 # One bare X server for the whole run, found by its own display number.
@@ -32,19 +37,18 @@ result() { # name, ok(0/1), detail
 # play DATA SECONDS [args...]: runs the game for SECONDS then asks it to close; sets RC.
 play() {
   local data=$1 secs=$2; shift 2
-  timeout -s TERM "$secs" "$EXE" --DataFolder="$data" "$@" >"$WORK/out.txt" 2>&1
+  timeout -s TERM "$secs" "${AS[@]}" "$EXE" --DataFolder="$data" "$@" >"$WORK/out.txt" 2>&1
   RC=$?
 }
-fresh() { local d=$WORK/data-$1; rm -rf "$d"; mkdir -p "$d"; echo "$d"; }
+fresh() { local d=$WORK/data-$1; rm -rf "$d"; mkdir -p "$d"; chmod 777 "$d"; echo "$d"; }
 alive() { [ "$RC" -eq 124 ] || [ "$RC" -eq 0 ]; } # still running when asked to close, or closed cleanly
 logof() { cat "$1/phom.log" 2>/dev/null; }
 
 # --- chips are never lost ---
 d=$(fresh unreadable); echo '{"key_tien_nguoi_choi_moi": "987654"}' >"$d/preferences.json"; chmod 000 "$d/preferences.json"
 play "$d" 4; chmod 600 "$d/preferences.json"
-if [ "$(id -u)" = 0 ]; then result "unreadable preferences.json left untouched (skipped as root)" 0 ""; else
 alive && grep -q 987654 "$d/preferences.json" && logof "$d" | grep -q "cannot read" && logof "$d" | grep -q "notice: Your progress is not being saved"
-result "unreadable preferences.json: plays from defaults, file untouched, player told" $? "rc=$RC"; fi
+result "unreadable preferences.json: plays from defaults, file untouched, player told" $? "rc=$RC"
 
 d=$(fresh big); head -c $((5 * 1024 * 1024)) /dev/zero | tr '\0' ' ' >"$d/preferences.json"; sum=$(md5sum <"$d/preferences.json")
 play "$d" 4
@@ -81,12 +85,15 @@ play "$d" 4
 alive && grep -q "lots of chips" "$d"/preferences.json.damaged && logof "$d" | grep -q "notice: Your saved chips"
 result "unreadable chip text kept in a .damaged copy, player told" $? "rc=$RC"
 
-if [ "$(id -u)" != 0 ]; then
-d=$(fresh rofolder); echo '{"key_tien_nguoi_choi_moi": "4321"}' >"$d/preferences.json"; touch "$d/phom.log"; chmod 555 "$d"
-play "$d" 6; chmod 755 "$d"
-alive && grep -q 4321 "$d/preferences.json" && ! ls "$d"/*.tmp >/dev/null 2>&1
-result "read-only data folder: game plays, file kept, no stray .tmp" $? "rc=$RC"
-fi
+d=$(fresh rofolder); echo '{"key_tien_nguoi_choi_moi": "4321"}' >"$d/preferences.json"; touch "$d/phom.log"; chmod 666 "$d"/*; chmod 555 "$d"
+play "$d" 6; chmod 777 "$d"
+alive && grep -q 4321 "$d/preferences.json" && ! ls "$d"/*.tmp >/dev/null 2>&1 && grep -q "notice: Progress is not being saved" "$WORK/out.txt"
+result "read-only data folder: game plays, file kept, player told, no stray .tmp" $? "rc=$RC"
+
+d=$(fresh rofile); echo '{"key_tien_nguoi_choi_moi": "4321"}' >"$d/preferences.json"; chmod 444 "$d/preferences.json"
+play "$d" 6
+alive && ! ls "$d"/*.tmp >/dev/null 2>&1
+result "read-only preferences.json: game plays, no stray .tmp" $? "rc=$RC"
 
 d=$(fresh dirinplace); mkdir "$d/preferences.json"; play "$d" 5
 alive && [ -d "$d/preferences.json" ] && ! ls "$d"/*.tmp >/dev/null 2>&1
@@ -110,9 +117,8 @@ result "stored stake -1000 reads as 50, logged" $? "rc=$RC"
 # --- no crash, no hang ---
 d=$(fresh settings); echo '{' >"$WORK/bin/phom.settings.json"; chmod 000 "$WORK/bin/phom.settings.json"
 play "$d" 4; chmod 644 "$WORK/bin/phom.settings.json"
-if [ "$(id -u)" = 0 ]; then result "unreadable phom.settings.json (skipped as root)" 0 ""; else
-alive && logof "$d" | grep -q "phom.settings.json not used (permission denied)"
-result "unreadable phom.settings.json: defaults, file and reason named" $? "rc=$RC"; fi
+alive && logof "$d" | grep -q "phom.settings.json not used (permission denied)" && logof "$d" | grep -q "notice: The settings file"
+result "unreadable phom.settings.json: defaults, file and reason named, player told" $? "rc=$RC"
 rm -f "$WORK/bin/phom.settings.json"
 
 d=$(fresh settingsbad); echo '{"ConfigUrl": ' >"$WORK/bin/phom.settings.json"; play "$d" 4
@@ -138,6 +144,38 @@ d=$(fresh font); head -c 4000 /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf >"
 PHOM_FONT=$WORK/cut.ttf play "$d" 5
 alive && logof "$d" | grep -q "PHOM_FONT \"$WORK/cut.ttf\" refused"
 result "damaged PHOM_FONT: refused with the reason, next font used" $? "rc=$RC"
+
+# Damaged copies of a real font: truncated, or 16 bytes overwritten in one of its tables.
+FONT=/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf
+if [ -f "$FONT" ]; then
+  mkdir -p "$WORK/fonts"
+  python3 - "$FONT" "$WORK/fonts" <<'PY'
+import random, struct, sys
+data = open(sys.argv[1], 'rb').read()
+rnd = random.Random(29)
+n = struct.unpack('>H', data[4:6])[0]
+tables = {data[12+16*i:16+16*i].decode('latin-1'): struct.unpack('>II', data[20+16*i:28+16*i]) for i in range(n)}
+out = []
+for cut in (100, 300, 5000, len(data) // 2, len(data) - 100):
+    out.append(data[:cut])
+for tag in ('head', 'hhea', 'maxp', 'hmtx', 'loca', 'loca', 'glyf', 'glyf', 'cmap', 'cmap'):
+    off, length = tables.get(tag, (12, 16))
+    for _ in range(2):
+        at = off + rnd.randrange(max(1, min(length, 4096) - 16))
+        b = bytearray(data); b[at:at+16] = bytes(rnd.randrange(256) for _ in range(16)); out.append(bytes(b))
+while len(out) < 29:
+    at = 12 + rnd.randrange(16 * n); b = bytearray(data); b[at:at+4] = bytes(rnd.randrange(256) for _ in range(4)); out.append(bytes(b))
+for i, f in enumerate(out[:29]):
+    open(f'{sys.argv[2]}/bad{i:02}.ttf', 'wb').write(f)
+PY
+  chmod -R a+r "$WORK/fonts"
+  crashed=0
+  for f in "$WORK"/fonts/bad*.ttf; do
+    d=$(fresh badfont); PHOM_FONT=$f play "$d" 4
+    if ! alive; then crashed=$((crashed + 1)); echo "      $(basename "$f") ended with $RC"; fi
+  done
+  [ "$crashed" -eq 0 ]; result "29 damaged copies of $(basename "$FONT") as PHOM_FONT: $crashed crashes" $? "$crashed crashes"
+fi
 
 d=$(fresh fcmatch); mkdir -p "$WORK/fakebin"; printf '#!/bin/sh\nsleep 600\n' >"$WORK/fakebin/fc-match"; chmod +x "$WORK/fakebin/fc-match"
 start=$(date +%s); PATH=$WORK/fakebin:$PATH play "$d" 15; took=$(( $(date +%s) - start ))

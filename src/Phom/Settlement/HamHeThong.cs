@@ -32,7 +32,7 @@ public static partial class HamHeThong
             _daBaoLoi.AddOrUpdate(store, text);
             var banSao = store.KeepDamagedCopy("the stored chips are not a whole number");
             Log.Write($"tienNguoiChoi: stored chips \"{PreferenceFile.Short(text)}\" are not a number, reading {macDinh}" + (banSao != null ? $"; the data as found is kept as {banSao}" : ""));
-            DataNotices.Tell(TextKeys.Notice_ChipsUnreadable, banSao ?? store.GetType().Name, PreferenceFile.Short(text));
+            DataNotices.Tell(TextKeys.Notice_ChipsUnreadable, banSao ?? "-", PreferenceFile.Short(text));
         }
         return HangSo.SO_TIEN_LUC_DAU;
     }
