@@ -11,6 +11,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        CrashLog.Install();
         var gallery = new Option<bool>("--gallery") { Description = "Show every picture and sample texts in both languages, for review." };
         var smoke = new Option<bool>("--smoke") { Description = "Open the window, show the gallery, the table and a hand played on autoplay, write screenshots and exit (0 when all went well)." };
         var shots = new Option<string?>("--screenshots") { Description = "Folder for the smoke run's screenshots and for F12.", HelpName = "DIR" };
@@ -93,6 +94,7 @@ public static class Program
         BanChoi.soVanDau = options.Deal;
 
         using var services = options.Smoke ? null : GameBoot.InstallServices(SettingsArguments);
+        if (services is { AlreadyRunning: true }) return AlreadyRunning.Show(options, services.DataFolder);
 
         DesktopWindow window;
         try
@@ -109,7 +111,7 @@ public static class Program
         {
             if (options.Smoke)
             {
-                var dir = options.ScreenshotDir ?? Path.Combine(Path.GetTempPath(), "phom-screenshots");
+                var dir = ScreenshotFolders.Choose(options.ScreenshotDir, Path.Combine(Path.GetTempPath(), "phom-screenshots"));
                 IReadOnlyList<(int, int)> sizes = options.SizeGiven ? [(options.Width, options.Height)] : [(1280, 720), (1920, 1080)];
                 return SmokeRun.Standard(window, dir, options.Seed ?? 1, sizes).Execute();
             }
@@ -117,7 +119,7 @@ public static class Program
             IFrameSource source = options.Gallery
                 ? new GalleryScene(new ReviewTexts(Localisation.Language))
                 : GameBoot.Start(window, options.Room ? TaoBanChoi.PHONG_CHOI : null, options.Language);
-            window.ScreenshotFolder = options.ScreenshotDir ?? Path.Combine(GameSettings.Current.ResolvedDataFolder, "screenshots");
+            window.ScreenshotFolder = ScreenshotFolders.Choose(options.ScreenshotDir, Path.Combine(GameSettings.Current.ResolvedDataFolder, "screenshots"));
             var last = window.Now;
             // The game's screens answer the close button themselves (the lobby asks twice); the engine says when to end.
             while (source is EngineFrameSource ? !window.ClosedByGame : !window.ShouldClose)

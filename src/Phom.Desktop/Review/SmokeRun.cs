@@ -120,7 +120,7 @@ internal sealed class SmokeRun(DesktopWindow window, string screenshotDir, IRead
         {
             Directory.CreateDirectory(screenshotDir);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Write($"smoke: cannot create {screenshotDir}: {e.Message}");
             return 2;

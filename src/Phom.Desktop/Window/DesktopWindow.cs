@@ -82,10 +82,13 @@ internal sealed class DesktopWindow : IDisposable
         var wanted = TextCodepoints.For(texts);
         // PHOM_FONT names a font file to use instead, or "builtin" for raylib's own font.
         var chosen = Environment.GetEnvironmentVariable("PHOM_FONT");
-        IEnumerable<string> Or(IEnumerable<string> found) => string.IsNullOrEmpty(chosen) ? found : chosen == "builtin" ? [] : [chosen];
+        // A chosen file that is refused falls back to the system's fonts.
+        IEnumerable<string> Or(IEnumerable<string> found) => string.IsNullOrEmpty(chosen) ? found : chosen == "builtin" ? [] : found.Prepend(chosen);
         var font = GameFont.Load(Or(FontLocator.Candidates(FontLocator.RegularPatterns, FontLocator.RegularPaths)), wanted, 64);
         var bold = GameFont.Load(Or(FontLocator.Candidates(FontLocator.BoldPatterns, FontLocator.BoldPaths.Concat(FontLocator.RegularPaths).ToArray())), wanted, 96);
 
+        if (!string.IsNullOrEmpty(chosen) && chosen != "builtin" && font.Source != chosen)
+            Log.Write($"font: PHOM_FONT \"{chosen}\" refused ({(File.Exists(chosen) ? "not a usable font, see above" : "no such file")}); using {font.Source}");
         var fontMs = phases.ElapsedMilliseconds;
         var registry = new PictureRegistry(ArtStudio.Placeholder);
         CardArt.PaintAll(registry, bold);
@@ -202,9 +205,9 @@ internal sealed class DesktopWindow : IDisposable
             Raylib.UnloadImage(image);
             Log.Write(ok ? "screenshot: " + file : "screenshot: could not write " + file);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Write("screenshot: " + e.Message);
+            Log.Write($"screenshot: cannot save in \"{ScreenshotFolder}\" ({e.Message})");
         }
     }
 

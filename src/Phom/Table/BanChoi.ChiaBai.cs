@@ -20,7 +20,7 @@ public partial class BanChoi
         // The routine's first step deals at once, before the rest of the start-up.
         StartRoutine(BatDauChoi());
 
-        TienCuoc = Preferences.GetInt(HangSo.KEY_TIEN_CUOC, ChonCuoc.C50);
+        TienCuoc = ChonCuoc.cuocDaLuu(ChonCuoc.C50);
         lblMucCuoc.Text = HamVeString.sTien(TienCuoc, true);
 
         may1.capNhatDanhTinh();
