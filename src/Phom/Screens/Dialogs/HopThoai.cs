@@ -17,6 +17,8 @@ public static class HopThoai
     /// <summary>The toast, above every dialog.</summary>
     public const int LOP_THONG_BAO = DialogTemplates.Depth + 2000;
 
+    private static readonly Rgba NenDac = new(14, 24, 32, 250);
+
     /// <summary>Closes the top-most open dialog under <paramref name="root"/>; false when none is open.</summary>
     public static bool dongTrenCung(SceneObject root)
     {
@@ -48,6 +50,8 @@ public static class HopThoai
         var man = go.CreateChild("Man");
         man.Add(new Sprite { Picture = "white", Width = 6000, Height = 6000, Depth = depth, Color = new Rgba(0, 0, 0, 150) });
         man.Add(new Button { TouchSize = new Vector2(6000, 6000), Depth = depth });
+        // The panel picture lets the screen show through; a solid fill under it keeps long texts readable.
+        go.CreateChild("NenDac").Add(new Sprite { Picture = "white", Width = rong - 24, Height = cao - 24, Depth = depth + 1, Color = NenDac });
         var nen = go.CreateChild("Nen");
         nen.Add(new Sprite { Picture = "panel", Width = rong, Height = cao, Depth = depth + 1 });
         go.Add(new ModalPanel { Close = dong, Default = macDinh });
@@ -104,6 +108,10 @@ public static class HopThoai
         man.SetSiblingIndex(0);
         man.Add(new Sprite { Picture = "white", Width = 6000, Height = 6000, Depth = depth, Color = new Rgba(0, 0, 0, 120) });
         man.Add(new Button { TouchSize = new Vector2(6000, 6000), Depth = depth });
+        var nen = go.CreateChild("NenDac");
+        nen.SetSiblingIndex(1);
+        var khung = go.Get<Sprite>()!;
+        nen.Add(new Sprite { Picture = "white", Width = khung.Width - 24, Height = khung.Height - 24, Depth = depth + 1, Color = NenDac });
         go.Add(new ModalPanel { Close = popup.close, Default = enterLaCo ? popup.yesClick : popup.noClick });
         return popup;
     }

@@ -29,7 +29,7 @@ public sealed class FreeChip : Behaviour
 
     public void close() => SceneObject.SetActive(false);
 
-    private void capNhatThongTin() => thongTin?.updateGold(HamHeThong.tienNguoiChoi());
+    private void capNhatThongTin() => thongTin?.lamMoi();
 
     // ---- daily chips ----
 

@@ -37,7 +37,7 @@ public static class TaoFreeChip
             if (nut[i].Chip == 0) continue;
             var so = go.CreateChild(nut[i].Name + "_chip");
             so.LocalPosition = new Vector3(at.X, at.Y - 44, 0);
-            so.Add(new Label { Text = "+" + nut[i].Chip.ToString("N0", CultureInfo.InvariantCulture), FontSize = 20, Depth = D + 2, Color = new Rgba(255, 230, 120) });
+            so.Add(new Label { Text = "+" + nut[i].Chip.ToString(CultureInfo.InvariantCulture), FontSize = 20, Depth = D + 2, Color = new Rgba(255, 230, 120) });
         }
         fc.thongBao = HopThoai.taoCoKhong(go, "HoiFreeChip", HopThoai.LOP_2, enterLaCo: true);
         fc.tooltip = HopThoai.taoThongBao(go, "ThongBaoFreeChip", -175);

@@ -14,12 +14,6 @@ public partial class SanhCho : Behaviour
     /// <summary>The sign-in to the game services has been started in this run of the app.</summary>
     public static bool isHoiDangNhapBangXepHang;
 
-    /// <summary>The configuration download the start-up runs (the lobby passes true); tests put a recorder here.</summary>
-    public static Func<bool, IEnumerator> taiCauHinh = WaitForRequest;
-
-    /// <summary>The video network's initialisation the start-up runs; tests put a recorder here.</summary>
-    public static Action khoiTaoMangVideo = khoiTaoVideo;
-
     public ChonCuoc chonCuoc = null!;
     public Setting caiDat = null!;
     public FreeChip freeChip = null!;
@@ -84,7 +78,7 @@ public partial class SanhCho : Behaviour
         ThongBao.thongBao = thongBao;
 
         // 7. The video network.
-        khoiTaoMangVideo();
+        khoiTaoVideo();
 
         // The window's close button does what Quit does.
         Engine.CloseHandler = () =>
@@ -99,7 +93,7 @@ public partial class SanhCho : Behaviour
     private IEnumerator choCauHinh()
     {
         batDauCho();
-        yield return taiCauHinh(true);
+        yield return WaitForRequest(true);
         xongCho();
     }
 

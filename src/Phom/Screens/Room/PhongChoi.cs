@@ -57,10 +57,13 @@ public class PhongChoi : BanChoi
             coroutimeDoidanh = StartRoutine(DoiDanh());
         }
         btChiaLai.Enabled = coTheChiaLai();
-        // Deal again stays just above the take and done buttons wherever the table's layout puts them.
+    }
+
+    /// <summary>Deal again stays just above the take and done buttons wherever the table's layout puts them.</summary>
+    internal void datNutChiaLai()
+    {
         var p = btChiaLai.SceneObject.LocalPosition;
-        float y = btAn.SceneObject.LocalPosition.Y + KHOANG_CHIA_LAI;
-        if (p.Y != y) btChiaLai.SceneObject.LocalPosition = new System.Numerics.Vector3(p.X, y, 0);
+        btChiaLai.SceneObject.LocalPosition = new System.Numerics.Vector3(p.X, btAn.SceneObject.LocalPosition.Y + KHOANG_CHIA_LAI, 0);
     }
 
     private const float KHOANG_CHIA_LAI = 57;

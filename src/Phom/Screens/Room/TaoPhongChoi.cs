@@ -34,6 +34,8 @@ public static class TaoPhongChoi
         chiaLai.SceneObject.Add(new Anchor { Right = new AnchorEdge(1, -30) });
         chiaLai.Enabled = false;
         phong.btChiaLai = chiaLai;
+        phong.SceneObject.Require<BoCucManHinh>().daBoTri += phong.datNutChiaLai;
+        phong.datNutChiaLai();
 
         // Enter never answers yes to a question that costs chips.
         phong.hoiDong = HopThoai.taoCoKhong(goc, "HoiDongCua", HopThoai.LOP_1, enterLaCo: false);

@@ -23,6 +23,8 @@ public partial class ThongTin : Behaviour
         var tien = HamHeThong.tienNguoiChoi();
         updateGold(tien);
         updateChip(tien);
+        // The exact figure only adds something once the short one is rounded.
+        chip.Visible = chip.Text != gold.Text;
     }
 
     public void updateGold(long gold) => this.gold.Text = HamVeString.sTienM(gold, false);

@@ -1,4 +1,3 @@
-using System.Collections;
 using Phom.Platform.Engine;
 using Phom.Platform.Services;
 using Phom.Platform.StandIns;
@@ -18,6 +17,7 @@ public sealed class LobbyCollection
 /// <summary>A video network that is ready when told and reports the result the test chooses.</summary>
 public sealed class FakeVideoAds : IVideoAdNetwork
 {
+    public int Initializations { get; private set; }
     public bool IsInitialized { get; private set; }
     public string? GameId { get; private set; }
     public bool Ready { get; set; } = true;
@@ -27,7 +27,8 @@ public sealed class FakeVideoAds : IVideoAdNetwork
     public void Initialize(string gameId, bool testMode)
     {
         IsInitialized = true;
-        GameId = gameId;
+        Initializations++;
+        GameId = testMode ? null : gameId;
     }
 
     public bool IsReady(string placement) => Ready;
@@ -48,8 +49,6 @@ public sealed class SanhChoHarness : IDisposable
 {
     private readonly List<IDisposable> _scopes = [];
     private readonly IVideoAdNetwork _videoTruoc = Advertising.Video;
-    private readonly Func<bool, IEnumerator> _taiTruoc = SanhCho.taiCauHinh;
-    private readonly Action _videoKhoiTaoTruoc = SanhCho.khoiTaoMangVideo;
 
     public HeadlessHost Host { get; } = new(1280, 720);
     public MemoryPreferenceStore Prefs { get; } = new();
@@ -60,13 +59,11 @@ public sealed class SanhChoHarness : IDisposable
     public FakeVideoAds Video { get; } = new();
     public LogCapture Log { get; }
 
-    /// <summary>How many configuration downloads the start-ups ran, and with which argument.</summary>
-    public List<bool> Downloads { get; } = [];
-
-    public int VideoInits { get; private set; }
+    /// <summary>How many configuration downloads the start-ups ran (with no address each ends with one log line).</summary>
+    public int Downloads => Log.Lines.Count(l => l.StartsWith("config:", StringComparison.Ordinal));
 
     public SanhChoHarness(string systemLanguage = "English", bool signInSucceeds = true, string socialPage = "https://example.org/phom",
-        Action<MemoryPreferenceStore>? prefs = null, bool batDau = true, bool downloadWaits = false)
+        Action<MemoryPreferenceStore>? prefs = null, bool batDau = true, string configUrl = "")
     {
         Log = global::Phom.Platform.Services.Log.Capture();
         _scopes.Add(Preferences.Use(Prefs));
@@ -74,8 +71,9 @@ public sealed class SanhChoHarness : IDisposable
         _scopes.Add(GameCalendar.Use(Calendar));
         _scopes.Add(UrlOpener.Use(Urls));
         _scopes.Add(PlatformInfo.Use(new FixedPlatformInfo(SystemLanguage: systemLanguage)));
-        _scopes.Add(GameSettings.Use(new GameSettings { SocialPage = socialPage }));
+        _scopes.Add(GameSettings.Use(new GameSettings { SocialPage = socialPage, ConfigUrl = configUrl, VideoGameId = "test-video" }));
         _scopes.Add(GameRandom.Use(new SeededRandom(3)));
+        _scopes.Add(Http.Use(Host.Engine.Post));
         GameServices = new LocalGameServices(signInSucceeds: signInSucceeds);
         _scopes.Add(global::Phom.Platform.StandIns.GameServices.Use(GameServices));
         Social = new LocalSocialClient(Host.Engine);
@@ -83,30 +81,12 @@ public sealed class SanhChoHarness : IDisposable
         Advertising.Video = Video;
         SanhCho.isHoiDangNhapBangXepHang = false;
         Qua.iSoVan = 0;
-        SanhCho.taiCauHinh = ghi =>
-        {
-            Downloads.Add(ghi);
-            return Download(downloadWaits);
-        };
-        SanhCho.khoiTaoMangVideo = () =>
-        {
-            VideoInits++;
-            Video.Initialize("local-video", false);
-        };
         prefs?.Invoke(Prefs);
 
         TaoBanChoi.dangKyPhongChoi(Host.Engine);
         TaoSanhCho.dangKySanhCho(Host.Engine);
         Host.LoadScene(SanhCho.SANH_CHO);
         if (batDau) Host.Step();
-    }
-
-    /// <summary>Set to end a download that waits.</summary>
-    public bool DownloadDone { get; set; }
-
-    private IEnumerator Download(bool waits)
-    {
-        if (waits) yield return Wait.Until(() => DownloadDone);
     }
 
     public SanhCho Sanh => Host.Engine.SceneRoot.GetAllInChildren<SanhCho>().Single();
@@ -138,8 +118,6 @@ public sealed class SanhChoHarness : IDisposable
     public void Dispose()
     {
         Advertising.Video = _videoTruoc;
-        SanhCho.taiCauHinh = _taiTruoc;
-        SanhCho.khoiTaoMangVideo = _videoKhoiTaoTruoc;
         Host.Engine.TimeScale = 1;
         for (var i = _scopes.Count - 1; i >= 0; i--) _scopes[i].Dispose();
         Log.Dispose();

@@ -1,6 +1,7 @@
 using Phom.Platform.Engine;
 using Phom.Platform.Services;
 using Phom.Platform.StandIns;
+using Phom.Tests.Screens.Config;
 
 namespace Phom.Tests.Screens.Lobby;
 
@@ -55,8 +56,9 @@ public class SanhChoTests
         Assert.Equal(100, h.Prefs.GetInt(HangSo.KEY_BAT_DAU_CHOI));
         Assert.Contains(" Authenticate True", h.Sanh.textDebug.Text);
         Assert.True(h.GameServices.IsAuthenticated);
-        Assert.Equal([true], h.Downloads);
-        Assert.Equal(1, h.VideoInits);
+        Assert.Equal(1, h.Downloads);
+        Assert.Equal(1, h.Video.Initializations);
+        Assert.Equal("test-video", h.Video.GameId);
         Assert.Same(h.Sanh.thongBao, ThongBao.thongBao);
 
         h.Host.LoadScene(TaoBanChoi.PHONG_CHOI);
@@ -68,10 +70,12 @@ public class SanhChoTests
         h.Calendar.DayOfYear = 230;
         h.GameServices.SignOut();
 
+        // The room runs its own download and video initialisation; the lobby adds one of each again.
+        var (downloads, inits) = (h.Downloads, h.Video.Initializations);
         h.Host.LoadScene(SanhCho.SANH_CHO);
         h.Host.Step();
-        Assert.Equal([true, true], h.Downloads);
-        Assert.Equal(2, h.VideoInits);
+        Assert.Equal(downloads + 1, h.Downloads);
+        Assert.Equal(inits + 1, h.Video.Initializations);
         Assert.Equal("English", h.Prefs.GetString(HangSo.KEY_NGON_NGU));
         Assert.Equal(0f, h.Host.Audio.Volume);
         Assert.Equal(100, h.Prefs.GetInt(HangSo.KEY_BAT_DAU_CHOI));
@@ -111,16 +115,24 @@ public class SanhChoTests
     }
 
     [Fact]
-    public void The_spinning_indicator_turns_while_the_configuration_downloads()
+    public void The_spinning_indicator_turns_while_the_configuration_downloads_and_the_body_goes_to_the_log()
     {
-        using var h = new SanhChoHarness(downloadWaits: true);
+        using var server = new LoopbackServer();
+        server.Set("/adsphom.xml", "<config/>");
+        server.Hold("/adsphom.xml", TimeSpan.FromMilliseconds(200));
+        using var h = new SanhChoHarness(configUrl: server.Url("/adsphom.xml"));
         var quay = h.Sanh.quayTron.SceneObject;
         Assert.True(quay.ActiveInHierarchy);
-        h.Host.Advance(0.5);
+        h.Host.Advance(0.1);
         Assert.NotEqual(0f, quay.LocalRotation);
-        h.DownloadDone = true;
-        h.Host.Step(2);
-        Assert.False(quay.ActiveInHierarchy);
+        h.Host.RunUntil(() =>
+        {
+            Thread.Sleep(2);
+            return !quay.ActiveInHierarchy;
+        }, 2000, "the download's end");
+        // The lobby asks for the body in the log.
+        Assert.Contains("config: <config/>", h.Log.Lines);
+        Assert.Equal(1, server.Hits("/adsphom.xml"));
     }
 
     [Fact]
@@ -280,5 +292,35 @@ public class SanhChoTests
         h.Engine.Tap(quit.SceneObject.WorldPosition);
         h.Host.Step();
         Assert.False(h.Sanh.bThoat);
+    }
+
+    [Fact]
+    public void From_the_lobby_through_the_stake_chooser_into_the_room_and_back_twice_to_the_lobby()
+    {
+        using var h = new SanhChoHarness(prefs: _ => HamHeThong.capNhatTienNguoiChoi(9000));
+        h.Click("btChoiNgay");
+        h.Click("go500");
+        h.Click("ChonCuoc_Choi");
+        Assert.Equal(TaoBanChoi.PHONG_CHOI, h.Engine.SceneName);
+        h.Host.Step();
+        var phong = h.Engine.SceneRoot.GetAllInChildren<PhongChoi>().Single();
+        Assert.Equal(500, phong.TienCuoc);
+        Assert.Equal(9000, phong.nguoiChoi.Tien);
+        Assert.False(phong.isKetThucVan);
+
+        // Leaving during a hand: the first press warns, the second within 3 s leaves at four stakes' cost.
+        h.Back();
+        Assert.Equal(TaoBanChoi.PHONG_CHOI, h.Engine.SceneName);
+        h.Back();
+        Assert.Equal(SanhCho.SANH_CHO, h.Engine.SceneName);
+        h.Host.Step();
+        Assert.Equal(7000, HamHeThong.tienNguoiChoi());
+        Assert.Equal("7000", h.Sanh.thongTin.gold.Text);
+        Assert.Equal(500, h.Prefs.GetInt(HangSo.KEY_TIEN_CUOC));
+        Assert.Same(h.Sanh.thongBao, ThongBao.thongBao);
+
+        // The chooser opens on the stake just played.
+        h.Click("btChoiNgay");
+        Assert.NotNull(h.Sanh.chonCuoc.go500.Find("goCHon"));
     }
 }
