@@ -102,6 +102,26 @@ public class RoomAdvertisingTests
         h.Host.PressBack();
         h.Host.Step();
         Assert.True(p.Phong.bThoat);
+        if (nut == "goXepHang") Assert.Contains("bang xep hang ", p.Log.Lines);
+    }
+
+    [Fact]
+    public void The_guide_opens_first_on_the_languages_page_and_then_as_it_was_left()
+    {
+        using var p = new PhongHarness(seed: 28);
+        Localisation.Language = LocalisationTable.Vietnamese;
+        p.Phong.conClickGuilde();
+        var guide = p.Phong.guilde!;
+        Assert.True(guide.goVn.ActiveSelf);
+        guide.trangDangMo!.sau();
+        int trang = guide.trangDangMo!.mucHienTai;
+        guide.close();
+
+        // Unlike the lobby's guide button, a later opening keeps the page and section, whatever the language.
+        Localisation.Language = LocalisationTable.English;
+        p.Phong.conClickGuilde();
+        Assert.True(guide.goVn.ActiveSelf);
+        Assert.Equal(trang, guide.trangDangMo!.mucHienTai);
     }
 }
 
