@@ -253,7 +253,13 @@ public class PhongChoi : BanChoi
     /// <summary>The guide as it was last left; unlike the lobby's it does not choose the page by language.</summary>
     public void conClickGuilde()
     {
-        guilde ??= TaoManHinh.taoGuilde(goHopThoai);
+        if (guilde == null)
+        {
+            // Nothing was left yet in this room: the first opening starts on the language's page.
+            guilde = TaoManHinh.taoGuilde(goHopThoai);
+            guilde.showGuilde();
+            return;
+        }
         guilde.hien();
     }
 

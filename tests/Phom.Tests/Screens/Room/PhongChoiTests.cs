@@ -285,6 +285,8 @@ public class PhongChoiTests
             _ => "I swear this has never happened to me before",
         };
         Assert.Contains(dong, p.Log.Lines);
+        // Only a finished video initialises the network again.
+        Assert.Equal(khoiTao + (ketQua == ShowResult.Finished ? 1 : 0), p.Video.SoLanKhoiTao);
         if (ketQua == ShowResult.Finished)
             Assert.Equal(Localisation.Format(TextKeys.ThongBao_NhanQua, tienThang), h.ThongBaoHien);
         else

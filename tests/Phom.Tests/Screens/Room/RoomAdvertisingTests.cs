@@ -102,5 +102,77 @@ public class RoomAdvertisingTests
         h.Host.PressBack();
         h.Host.Step();
         Assert.True(p.Phong.bThoat);
+        if (nut == "goXepHang") Assert.Contains("bang xep hang ", p.Log.Lines);
+    }
+
+    [Fact]
+    public void The_guide_opens_first_on_the_languages_page_and_then_as_it_was_left()
+    {
+        using var p = new PhongHarness(seed: 28);
+        Localisation.Language = LocalisationTable.Vietnamese;
+        p.Phong.conClickGuilde();
+        var guide = p.Phong.guilde!;
+        Assert.True(guide.goVn.ActiveSelf);
+        guide.trangDangMo!.sau();
+        int trang = guide.trangDangMo!.mucHienTai;
+        guide.close();
+
+        // Unlike the lobby's guide button, a later opening keeps the page and section, whatever the language.
+        Localisation.Language = LocalisationTable.English;
+        p.Phong.conClickGuilde();
+        Assert.True(guide.goVn.ActiveSelf);
+        Assert.Equal(trang, guide.trangDangMo!.mucHienTai);
+    }
+}
+
+[Collection(TableCollection.Name)]
+public class RoomRewardedVideoTests
+{
+    [Theory]
+    [InlineData(true, 5300)]
+    [InlineData(false, 5000)]
+    public void The_local_rewarded_video_pays_the_last_win_when_watched_to_the_end(bool xemHet, long sau)
+    {
+        using var p = new PhongHarness(seed: 26, quangCaoThat: true);
+        var h = p.H;
+        p.Phong.tienThang = 300;
+        h.Host.Advance(LocalAdvertising.LoadSeconds + 0.1);
+        h.Ban.ktVan.SceneObject.SetActive(true);
+        h.Ban.ktVan.nutVideo.SceneObject.SetActive(true);
+        h.Host.Click("nutVideo");
+        h.Host.Step();
+        Assert.True(HousePanel.IsOpen(h.Host.Engine));
+
+        if (xemHet)
+        {
+            h.Host.Advance(LocalAdvertising.RewardedSeconds + 0.1);
+            h.Host.Click(HousePanel.ContinueButton);
+        }
+        else
+        {
+            h.Host.Click(HousePanel.SkipButton);
+        }
+        h.Host.Step();
+        Assert.False(HousePanel.IsOpen(h.Host.Engine));
+        Assert.Equal(sau, HamHeThong.tienNguoiChoi());
+        if (xemHet) Assert.Equal(Localisation.Format(TextKeys.ThongBao_NhanQua, 300), h.ThongBaoHien);
+    }
+
+    [Fact]
+    public void The_other_networks_reward_grants_the_same_and_its_load_failure_only_tells()
+    {
+        using var p = new PhongHarness(seed: 27);
+        var h = p.H;
+        p.Phong.tienThang = 150;
+        p.Phong.HandleRewardBasedVideoRewarded(null, EventArgs.Empty);
+        Assert.Equal(5150, HamHeThong.tienNguoiChoi());
+        Assert.Equal(Localisation.Format(TextKeys.ThongBao_NhanQua, 150), h.ThongBaoHien);
+
+        p.Phong.HandleRewardBasedVideoFailedToLoad(null, "no fill");
+        Assert.Equal(Localisation.Format(TextKeys.ThongBao_NhanQua, 150) + ",no fill", h.ThongBaoHien);
+        Assert.Contains("HandleRewardBasedVideoFailedToLoad event received with message: no fill", p.Log.Lines);
+        Assert.Equal(5150, HamHeThong.tienNguoiChoi());
+        // Only the room's start initialised the video network: this reward does not.
+        Assert.Equal(1, p.Video.SoLanKhoiTao);
     }
 }

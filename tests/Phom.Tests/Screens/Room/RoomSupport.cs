@@ -42,8 +42,10 @@ public sealed class PhongHarness : IDisposable
     public RecordingLauncher Launcher { get; } = new();
     public LogCapture Log { get; }
     public BanHarness H { get; }
+    public LocalAds? Ads { get; }
 
-    public PhongHarness(int seed = 1, int cuoc = 50, long tien = 5000, GameSettings? settings = null)
+    /// <param name="quangCaoThat">Use the local stand-ins of both networks instead of the fake video network.</param>
+    public PhongHarness(int seed = 1, int cuoc = 50, long tien = 5000, GameSettings? settings = null, bool quangCaoThat = false)
     {
         _scopes.Add(Advertising.Use(Video, null));
         _scopes.Add(CauHinhQuangCao.Use());
@@ -51,6 +53,11 @@ public sealed class PhongHarness : IDisposable
         _scopes.Add(UrlOpener.Use(Launcher));
         _scopes.Add(GameSettings.Use(settings ?? new GameSettings()));
         H = new BanHarness(seed, cuoc, tien, batDau: false);
+        if (quangCaoThat)
+        {
+            Ads = LocalAdvertising.Use(H.Host.Engine);
+            _scopes.Add(Ads);
+        }
         TaoSanhCho.dangKySanhCho(H.Host.Engine);
         H.Host.Step();
     }
