@@ -72,7 +72,7 @@ public sealed class TomTatVan : Behaviour
             int d = c.soDiem();
             if (_u != null)
             {
-                hang = c == _u ? Localisation.Text(TextKeys.KetQua_U) : "–";
+                hang = c == _u ? Localisation.Text(TextKeys.KetQua_U) : "-";
                 diem = c == _u ? Localisation.Text(TextKeys.KetQua_U) : d >= 1000 ? Localisation.Text(TextKeys.KetQua_Mom) : Localisation.Format(TextKeys.Phong_TomTat_Diem, d);
             }
             else
@@ -91,7 +91,7 @@ public sealed class TomTatVan : Behaviour
     public int phanGa => _u != null ? -(_gaKetThuc - ban.jackpot.ga) : _gaKetThuc - _gaTruoc;
 
     private static string tien(long n) =>
-        (n < 0 ? "−" : "+") + Math.Abs(n).ToString("#,0", Localisation.NumberFormat) + "$";
+        (n < 0 ? "-" : "+") + Math.Abs(n).ToString("#,0", Localisation.NumberFormat) + "$";
 
     private void viet()
     {
@@ -101,7 +101,7 @@ public sealed class TomTatVan : Behaviour
             for (int k = 0; k < SO_COT; k++)
                 dong[i][k].Text = i < ds.Count ? ds[i][k] : "";
         int ga = phanGa;
-        dongGa.Text = Localisation.Format(TextKeys.Phong_TomTat_Ga, (ga < 0 ? "−" : "+") + Math.Abs(ga).ToString("#,0", Localisation.NumberFormat) + "$");
+        dongGa.Text = Localisation.Format(TextKeys.Phong_TomTat_Ga, (ga < 0 ? "-" : "+") + Math.Abs(ga).ToString("#,0", Localisation.NumberFormat) + "$");
     }
 
     private Sprite _nen = null!;

@@ -199,7 +199,7 @@ public static class TaoBanChoi
         ban.lbltien.LocalPosition = new Vector3(-nua + 84, -284, 0);
         // (The compact layout's own place for it, right of the hand, is under our larger hand.)
         ban.btnXep.LocalPosition = new Vector3(-nua + 77, -212, 0);
-        ban.ktVan.ketQua.LocalPosition = new Vector3(-nua + 70, -168, 0);
+        ban.ktVan.ketQua.LocalPosition = new Vector3(-nua + (gon ? 70 : 90), -168, 0);
         // The summary between the side seats' rows: smaller where they stand closer.
         if (gon) ban.ktVan.tomTat?.boTri(new Vector2(-100, 122), 14, [0, 62, 118, 180]);
         else ban.ktVan.tomTat?.boTri(new Vector2(-170, 122), 17, [0, 75, 145, 225]);
