@@ -195,6 +195,7 @@ public class TableLayoutTests
     public static readonly TheoryData<int, int, int> ManHinh = new()
     {
         { 800, 600, 5 }, { 1024, 768, 21 }, { 1280, 720, 8 }, { 1920, 1080, 13 }, { 2560, 1080, 34 }, { 1080, 1080, 55 },
+        { 800, 600, 89 }, { 1280, 720, 144 }, { 2560, 1080, 233 }, { 1440, 960, 377 },
     };
 
     // Cards of one row overlap one another by design; nothing else on the table does, in any stage of a hand.
