@@ -77,7 +77,7 @@ public sealed class TomTatVan : Behaviour
             }
             else
             {
-                hang = Localisation.Text(d >= 1000 && i > 0 ? TextKeys.KetQua_Mom : i switch { 0 => TextKeys.KetQua_Nhat, 1 => TextKeys.KetQua_Nhi, 2 => TextKeys.KetQua_Ba, _ => TextKeys.KetQua_Bet });
+                hang = Localisation.Text(i switch { 0 => TextKeys.KetQua_Nhat, 1 => TextKeys.KetQua_Nhi, 2 => TextKeys.KetQua_Ba, _ => TextKeys.KetQua_Bet });
                 diem = d >= 1000 ? Localisation.Text(TextKeys.KetQua_Mom) : Localisation.Format(TextKeys.Phong_TomTat_Diem, d);
             }
             var ten = c.isMay ? c.sTen.ToUpperInvariant() : Localisation.Text(TextKeys.Phong_Ban);
@@ -148,7 +148,7 @@ public sealed class TomTatVan : Behaviour
         t.dongGa = chu("ga", new Rgba(200, 225, 205));
         panel.Parent!.Add(t);
         kt.tomTat = t;
-        t.boTri(new Vector2(-170, 122), 17, [0, 75, 145, 225]);
+        t.boTri(new Vector2(-170, 122), 17, [0, 55, 125, 205]);
         return t;
     }
 }

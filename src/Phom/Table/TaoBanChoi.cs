@@ -201,8 +201,8 @@ public static class TaoBanChoi
         ban.btnXep.LocalPosition = new Vector3(-nua + 77, -212, 0);
         ban.ktVan.ketQua.LocalPosition = new Vector3(-nua + (ban.tiLeManHinh() <= 1.6 ? 70 : 90), -168, 0);
         // The summary between the side seats' rows: smaller where they stand closer.
-        if (gon) ban.ktVan.tomTat?.boTri(new Vector2(-100, 122), 14, [0, 62, 118, 180]);
-        else ban.ktVan.tomTat?.boTri(new Vector2(-170, 122), 17, [0, 75, 145, 225]);
+        if (gon) ban.ktVan.tomTat?.boTri(new Vector2(-104, 122), 14, [0, 44, 96, 160]);
+        else ban.ktVan.tomTat?.boTri(new Vector2(-170, 122), 17, [0, 55, 125, 205]);
         if (!gon)
         {
             // Wider screens have room for larger rows, so rank and suit read on every discard, taken card and meld.

@@ -154,6 +154,12 @@ public class TableLayoutTests
             var go = badge ? sp.SceneObject : sp.SceneObject;
             ds.Add(new O((avata ? "avata " : "huy hieu ") + go.Path, (badge ? "huy hieu " : "avata ") + go.Path, badge ? "huyhieu" : "avata", min, max, ChoCua(ban, go)));
         }
+        // The summary's backdrop on the results panel: clear of cards, avatars and buttons.
+        foreach (var sp in ban.SceneObject.GetAllInChildren<Sprite>().Where(s => s.Picture == "panel" && s.SceneObject.ActiveInHierarchy))
+        {
+            var (min, max) = Khung(sp.SceneObject, sp.Size);
+            ds.Add(new O("khung " + sp.SceneObject.Path, "khung " + sp.SceneObject.Parent!.Path, "khung", min, max));
+        }
         foreach (var l in ban.SceneObject.GetAllInChildren<Label>().Where(l => l.Visible && l.Text.Length > 0 && l.SceneObject.ActiveInHierarchy && !trongBai(l.SceneObject)))
         {
             var go = l.SceneObject;
@@ -179,6 +185,11 @@ public class TableLayoutTests
             {
                 var (a, b) = (ds[i], ds[j]);
                 if (a.nhom == b.nhom || a.loai == "thongbao" || b.loai == "thongbao") continue;
+                if (a.loai == "khung" || b.loai == "khung")
+                {
+                    var khac = a.loai == "khung" ? b : a;
+                    if (khac.loai is not ("bai" or "avata" or "nut")) continue;
+                }
                 // A badge may be pinned on its own seat's avatar.
                 if (a.cho == b.cho && a.cho >= 0 && (a.loai, b.loai) is ("avata", _) or (_, "avata") && (a.nhom.StartsWith("huy hieu", StringComparison.Ordinal) || b.nhom.StartsWith("huy hieu", StringComparison.Ordinal))) continue;
                 if (a.loai == "tien" || b.loai == "tien")
