@@ -131,9 +131,11 @@ public class TableLayoutTests
         }
         SceneObject? nutCua(SceneObject o)
         {
-            for (var p = o; p != null; p = p.Parent) if (p.Get<Button>() is { } b && p.Get<Sprite>() is { } sp && sp.Picture.StartsWith("btn_", StringComparison.Ordinal)) return p;
+            for (var p = o; p != null; p = p.Parent) if (p.Get<Button>() != null && p.Get<Sprite>() != null && !trongBai(p)) return p;
             return null;
         }
+        // The whole scene, not only the table: buttons and labels the room adds around the table count too.
+        var canh = ban.Engine.SceneRoot;
         // A badge and its word, and a floating amount, go by the object made from their template.
         SceneObject? huyHieu(SceneObject o)
         {
@@ -141,12 +143,12 @@ public class TableLayoutTests
             return null;
         }
 
-        foreach (var b in ban.SceneObject.GetAllInChildren<Button>().Where(b => b.IsInteractable && b.SceneObject.Get<Sprite>() is { } sp && sp.Picture.StartsWith("btn_", StringComparison.Ordinal)))
+        foreach (var b in canh.GetAllInChildren<Button>().Where(b => b.IsInteractable && b.SceneObject.Get<Sprite>() != null && !trongBai(b.SceneObject)))
         {
             var (min, max) = Khung(b.SceneObject, b.SceneObject.Require<Sprite>().Size);
             ds.Add(new O("nut " + b.SceneObject.Name, "nut " + b.SceneObject.Path, "nut", min, max));
         }
-        foreach (var sp in ban.SceneObject.GetAllInChildren<Sprite>().Where(s => s.Visible && s.SceneObject.ActiveInHierarchy && !trongBai(s.SceneObject)))
+        foreach (var sp in canh.GetAllInChildren<Sprite>().Where(s => s.Visible && s.SceneObject.ActiveInHierarchy && !trongBai(s.SceneObject)))
         {
             bool avata = sp.Picture.StartsWith("avatar", StringComparison.Ordinal), badge = sp.Picture.StartsWith("badge_", StringComparison.Ordinal);
             if (!avata && !badge) continue;
@@ -155,12 +157,12 @@ public class TableLayoutTests
             ds.Add(new O((avata ? "avata " : "huy hieu ") + go.Path, (badge ? "huy hieu " : "avata ") + go.Path, badge ? "huyhieu" : "avata", min, max, ChoCua(ban, go)));
         }
         // The summary's backdrop on the results panel: clear of cards, avatars and buttons.
-        foreach (var sp in ban.SceneObject.GetAllInChildren<Sprite>().Where(s => s.Picture == "panel" && s.SceneObject.ActiveInHierarchy))
+        foreach (var sp in canh.GetAllInChildren<Sprite>().Where(s => s.Picture == "panel" && s.SceneObject.ActiveInHierarchy))
         {
             var (min, max) = Khung(sp.SceneObject, sp.Size);
             ds.Add(new O("khung " + sp.SceneObject.Path, "khung " + sp.SceneObject.Parent!.Path, "khung", min, max));
         }
-        foreach (var l in ban.SceneObject.GetAllInChildren<Label>().Where(l => l.Visible && l.Text.Length > 0 && l.SceneObject.ActiveInHierarchy && !trongBai(l.SceneObject)))
+        foreach (var l in canh.GetAllInChildren<Label>().Where(l => l.Visible && l.Text.Length > 0 && l.SceneObject.ActiveInHierarchy && !trongBai(l.SceneObject)))
         {
             var go = l.SceneObject;
             if (nutCua(go) != null) continue;
