@@ -11,6 +11,10 @@ internal sealed record DesktopOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+    public bool TraceInput { get; init; }
+
+    /// <summary>Open the game room first, skipping the lobby (scripts that drive the table).</summary>
+    public bool Room { get; init; }
 
     /// <summary>True when --size was given (the smoke run then keeps to that one size).</summary>
     public bool SizeGiven { get; init; }

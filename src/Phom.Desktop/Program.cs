@@ -24,14 +24,19 @@ public static class Program
             if (text != null && DesktopOptions.ParseSize(text, out var error) == null) r.AddError(error!);
         });
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless fullscreen (F11 switches)." };
+        var traceInput = new Option<bool>("--trace-input") { Description = "Log every pointer press and release, key and the action it produced (lines starting \"trace: \")." };
+        var room = new Option<bool>("--room") { Description = "Open the game room at once instead of the lobby." };
+
+        var configFile = new Option<string?>("--config-file") { Description = "Read the remote configuration document from this file instead of downloading it.", HelpName = "PATH" };
 
         var root = new RootCommand("Phỏm (tá lả): Vietnamese rummy against three computer seats.")
         {
-            gallery, smoke, shots, seed, lang, size, fullscreen,
+            gallery, smoke, shots, seed, lang, size, fullscreen, traceInput, room, configFile,
         };
         root.SetAction(parsed =>
         {
             var (w, h) = parsed.GetValue(size) is { } s ? DesktopOptions.ParseSize(s, out _)!.Value : (1280, 720);
+            if (parsed.GetValue(configFile) is { } tep) CauHinhQuangCao.ConfigFile = Path.GetFullPath(tep);
             var options = new DesktopOptions
             {
                 Gallery = parsed.GetValue(gallery),
@@ -43,6 +48,8 @@ public static class Program
                 Height = h,
                 SizeGiven = parsed.GetValue(size) != null,
                 Fullscreen = parsed.GetValue(fullscreen),
+                TraceInput = parsed.GetValue(traceInput),
+                Room = parsed.GetValue(room),
             };
             return Run(options);
         });
@@ -54,7 +61,7 @@ public static class Program
     /// <summary>The "--Name=value" arguments that are settings of the game rather than options of the window.</summary>
     internal static string[] SettingsArguments { get; private set; } = [];
 
-    private static readonly string[] OptionNames = ["--gallery", "--smoke", "--screenshots", "--seed", "--lang", "--size", "--fullscreen"];
+    private static readonly string[] OptionNames = ["--gallery", "--smoke", "--screenshots", "--seed", "--lang", "--size", "--fullscreen", "--config-file", "--trace-input", "--room"];
 
     /// <summary>Splits off "--Name=value" arguments whose name is not one of the window's options.</summary>
     internal static (string[] Ours, string[] Settings) SplitSettings(string[] args)
@@ -75,6 +82,7 @@ public static class Program
     {
         if (options.Seed is { } seed) GameRandom.Process = new SeededRandom(seed);
         if (options.Language != null) Localisation.Language = options.Language;
+        InputTrace.Enabled = options.TraceInput;
 
         using var services = options.Smoke ? null : GameBoot.InstallServices(SettingsArguments);
 
@@ -100,7 +108,7 @@ public static class Program
 
             IFrameSource source = options.Gallery
                 ? new GalleryScene(new ReviewTexts(Localisation.Language))
-                : GameBoot.Start(window, language: options.Language);
+                : GameBoot.Start(window, options.Room ? TaoBanChoi.PHONG_CHOI : null, options.Language);
             window.ScreenshotFolder = options.ScreenshotDir ?? Path.Combine(GameSettings.Current.ResolvedDataFolder, "screenshots");
             var last = window.Now;
             // The game's screens answer the close button themselves (the lobby asks twice); the engine says when to end.

@@ -56,6 +56,9 @@ internal static class CardArt
 
     private static Color SuitColor(int suit) => suit >= 2 ? Red : Black;
 
+    /// <summary>Court robes by suit: spade navy, club green, diamond orange, heart crimson.</summary>
+    private static readonly Color[] RobeColors = [Shapes.Rgb(0x22305A), Shapes.Rgb(0x1E7B3A), Shapes.Rgb(0xD9730D), Shapes.Rgb(0xB0102A)];
+
     private static void Face(int rank, int suit, GameFont bold)
     {
         var ink = SuitColor(suit);
@@ -107,20 +110,20 @@ internal static class CardArt
     private static void Corner(int rank, int suit, GameFont bold, Color ink, bool rotated)
     {
         var text = RankText(rank);
-        var size = rank == 10 ? 46f : 54f;
-        var spacing = rank == 10 ? -4f : 0f;
+        var size = rank == 10 ? 56f : 66f;
+        var spacing = rank == 10 ? -6f : 0f;
         var m = Raylib.MeasureTextEx(bold.Font, text, size, spacing);
         var anchor = rotated ? new Vector2(W - 28, H - 12) : new Vector2(28, 12);
         var rotation = rotated ? 180f : 0f;
         Raylib.DrawTextPro(bold.Font, text, anchor, new Vector2(m.X / 2f, 0), rotation, size, spacing, ink);
-        var pip = rotated ? new Vector2(W - 28, H - 12 - 72) : new Vector2(28, 12 + 72);
-        Shapes.Suit(suit, pip, 32f, ink, rotated);
+        var pip = rotated ? new Vector2(W - 28, H - 12 - 86) : new Vector2(28, 12 + 86);
+        Shapes.Suit(suit, pip, 40f, ink, rotated);
     }
 
     private static void Court(int rank, int suit, GameFont bold, Color ink)
     {
         const float fx = 52, fy = 38, fw = W - 104, fh = H - 76;
-        var tint = suit >= 2 ? Shapes.Rgb(0xFBE9D7) : Shapes.Rgb(0xE8EEF7);
+        var tint = Shapes.Lerp(RobeColors[suit], Color.White, 0.84f);
         Raylib.DrawRectangleRec(new Rectangle(fx, fy, fw, fh), tint);
         Raylib.DrawRectangleLinesEx(new Rectangle(fx, fy, fw, fh), 3, ink);
         Raylib.DrawRectangleLinesEx(new Rectangle(fx + 6, fy + 6, fw - 12, fh - 12), 1.5f, Shapes.Lerp(ink, tint, 0.5f));
@@ -140,8 +143,9 @@ internal static class CardArt
     /// <summary>Half a court figure in coordinates around the card centre, y from −122 (top) to 0 (the mirror line).</summary>
     private static void Figure(int rank, int suit, GameFont bold, Color ink)
     {
-        var red = suit >= 2;
-        var robe = red ? Shapes.Rgb(0x2B59C3) : Shapes.Rgb(0xC8102E);
+        // Each suit has its own robe colour, so the twelve court cards tell apart at a glance, even on the
+        // narrow strip an overlapped discard row leaves visible.
+        var robe = RobeColors[suit];
         var trim = Gold;
         var skin = Shapes.Rgb(0xF2C9A0);
         var hair = rank == 12 ? Shapes.Rgb(0xE0B040) : Shapes.Rgb(0x5A3A1E);
@@ -153,6 +157,10 @@ internal static class CardArt
         Shapes.Triangle(new(-30, -52), new(30, -52), new(0, -34), trim);
         Raylib.DrawCircleV(new(-28, -22), 5, trim);
         Raylib.DrawCircleV(new(28, -22), 5, trim);
+        // The suit large on the garment, on a light medallion.
+        Raylib.DrawCircleV(new(-30, -30), 19, Shapes.Rgb(0xFFFDF8));
+        Raylib.DrawRing(new(-30, -30), 17, 19, 0, 360, 32, trim);
+        Shapes.Suit(suit, new(-30, -30), 26, ink);
 
         // Head.
         var head = new Vector2(0, -78);

@@ -35,6 +35,7 @@ internal static class TableArt
             var (top, bottom) = ButtonColors[i];
             registry.Add(PictureNames.Buttons[i], new Picture(ArtStudio.Paint(384, 112, new Color(bottom.R, bottom.G, bottom.B, (byte)0), () => Button(top, bottom)), new(132, 38.5f)));
         }
+        registry.Add(PictureNames.TurnRing, new Picture(ArtStudio.Paint(256, 256, new Color(255, 255, 255, 0), TurnRing), new(90, 90)));
         registry.Add(PictureNames.RoundButton, new Picture(ArtStudio.Paint(128, 128, new Color(30, 90, 160, 0), RoundButton), new(44, 44)));
     }
 
@@ -182,19 +183,19 @@ internal static class TableArt
         if (look.Style != 2) Raylib.DrawRing(new(128, 132), 14, 18, 20, 160, 24, Shapes.Rgb(0xA0442C));
     }
 
-    private static readonly (Color Top, Color Bottom, string Word, string Number)[] BadgeLooks =
+    private static readonly (Color Top, Color Bottom, string Number)[] BadgeLooks =
     [
-        (Shapes.Rgb(0xFFE066), Shapes.Rgb(0xD99A00), "Ù", "★"),
-        (Shapes.Rgb(0xFFD54A), Shapes.Rgb(0xC98E00), "Nhất", "1"),
-        (Shapes.Rgb(0xF0F3F7), Shapes.Rgb(0x9AA4B0), "Nhì", "2"),
-        (Shapes.Rgb(0xF0B27A), Shapes.Rgb(0xA0522D), "Ba", "3"),
-        (Shapes.Rgb(0xA8B0B8), Shapes.Rgb(0x55606A), "Bét", "4"),
-        (Shapes.Rgb(0xB58AD8), Shapes.Rgb(0x5B2C83), "Móm", "0"),
+        (Shapes.Rgb(0xFFE066), Shapes.Rgb(0xD99A00), "★"),
+        (Shapes.Rgb(0xFFD54A), Shapes.Rgb(0xC98E00), "1"),
+        (Shapes.Rgb(0xF0F3F7), Shapes.Rgb(0x9AA4B0), "2"),
+        (Shapes.Rgb(0xF0B27A), Shapes.Rgb(0xA0522D), "3"),
+        (Shapes.Rgb(0xA8B0B8), Shapes.Rgb(0x55606A), "4"),
+        (Shapes.Rgb(0xB58AD8), Shapes.Rgb(0x5B2C83), "0"),
     ];
 
     private static void Badge(int n, GameFont bold)
     {
-        var (top, bottom, word, number) = BadgeLooks[n];
+        var (top, bottom, number) = BadgeLooks[n];
         var c = new Vector2(128, 104);
         // Ribbon tails behind the medal.
         var ribbon = n == 5 ? Shapes.Rgb(0x3A1D57) : Shapes.Rgb(0xB3202A);
@@ -213,14 +214,7 @@ internal static class TableArt
             var m = Raylib.MeasureTextEx(bold.Font, big, 84, 0);
             Raylib.DrawTextEx(bold.Font, big, c - m / 2f, 84, 0, ink);
         }
-        // The word on a banner across the bottom.
-        Shapes.RoundBox(24, 164, 208, 60, 14, Shapes.Lerp(ribbon, Color.Black, 0.2f));
-        Shapes.RoundBox(28, 168, 200, 52, 12, ribbon);
-        var text = bold.Fit(word);
-        var size = 44f;
-        var mt = Raylib.MeasureTextEx(bold.Font, text, size, 0);
-        if (mt.X > 186) { size *= 186 / mt.X; mt = Raylib.MeasureTextEx(bold.Font, text, size, 0); }
-        Raylib.DrawTextEx(bold.Font, text, new Vector2(128 - mt.X / 2, 194 - mt.Y / 2), size, 0, Color.White);
+        // No word on the picture: the game writes it under the medal in the interface language.
     }
 
     private static readonly (Color Top, Color Bottom)[] ButtonColors =
@@ -241,6 +235,17 @@ internal static class TableArt
         Shapes.RoundGradient(0, 0, w, h - 8, 46, top, bottom);
         Shapes.RoundBox(14, 8, w - 28, 36, 18, new Color(255, 255, 255, 60));
         Shapes.RoundOutline(1, 1, w - 2, h - 10, 45, 3, new Color(255, 255, 255, 90));
+    }
+
+    /// <summary>A glowing white ring for the seat on turn; the game tints it.</summary>
+    private static void TurnRing()
+    {
+        var c = new Vector2(128, 128);
+        for (var i = 0; i < 14; i++)
+            Raylib.DrawRing(c, 100 + i, 101 + i, 0, 360, 96, new Color(255, 255, 255, 200 - i * 14));
+        for (var i = 0; i < 10; i++)
+            Raylib.DrawRing(c, 99 - i, 100 - i, 0, 360, 96, new Color(255, 255, 255, 200 - i * 20));
+        Raylib.DrawRing(c, 96, 106, 0, 360, 96, Color.White);
     }
 
     private static void RoundButton()

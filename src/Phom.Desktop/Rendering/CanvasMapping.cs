@@ -10,16 +10,24 @@ internal readonly struct CanvasMapping
 {
     public const float CanvasHeight = 640f;
 
-    public CanvasMapping(int pixelWidth, int pixelHeight)
+    public CanvasMapping(int pixelWidth, int pixelHeight, int offsetX = 0, int offsetY = 0)
     {
         PixelWidth = Math.Max(1, pixelWidth);
         PixelHeight = Math.Max(1, pixelHeight);
         Scale = PixelHeight / CanvasHeight;
-        ToPixels = new Matrix3x2(Scale, 0, 0, -Scale, PixelWidth / 2f, PixelHeight / 2f);
+        ToPixels = new Matrix3x2(Scale, 0, 0, -Scale, offsetX + PixelWidth / 2f, offsetY + PixelHeight / 2f);
         Matrix3x2.Invert(ToPixels, out var inverse);
         ToCanvas = inverse;
     }
 
+    /// <summary>The mapping for a whole window: the canvas in the window's letterboxed part (see <see cref="Phom.Platform.Engine.Letterbox"/>).</summary>
+    public static CanvasMapping ForWindow(int windowWidth, int windowHeight)
+    {
+        var v = Phom.Platform.Engine.Letterbox.Viewport(windowWidth, windowHeight);
+        return new CanvasMapping(v.Width, v.Height, v.OffsetX, v.OffsetY);
+    }
+
+    /// <summary>Width of the canvas's part of the window in pixels.</summary>
     public int PixelWidth { get; }
     public int PixelHeight { get; }
 

@@ -23,6 +23,7 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration
     private bool _minimised;
     private double _shakeLeft;
     private long _signature;
+    private readonly EngineTrace _trace;
 
     public EngineFrameSource(GameEngine engine, Func<(int W, int H)> screen, string name = "engine")
     {
@@ -30,6 +31,7 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration
         _screen = screen;
         Name = name;
         engine.Vibration = this;
+        _trace = new EngineTrace(engine);
     }
 
     public GameEngine Engine { get; }
@@ -54,7 +56,11 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration
     public void Update(double seconds, FrameInput input)
     {
         var (w, h) = _screen();
-        if (w > 0 && h > 0) Engine.SetScreenSize(w, h);
+        if (w > 0 && h > 0)
+        {
+            var v = Letterbox.Viewport(w, h);
+            Engine.SetScreenSize(v.Width, v.Height);
+        }
 
         var focused = Raylib.IsWindowFocused();
         if (focused != _focused)
@@ -68,7 +74,8 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration
             _minimised = minimised;
             Engine.SetApplicationPaused(minimised);
         }
-        if (input.PointerPressed) Engine.PointerDown(input.Pointer);
+        _trace.Input(input);
+        if (input.PointerPressed) Engine.PointerDown(input.PressPointer ?? input.Pointer);
         if (input.PointerReleased) Engine.PointerUp(input.ReleasePointer);
         if (input.Back) Engine.PressBack();
         if (input.Close) Engine.RequestClose();
@@ -79,6 +86,7 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration
         BeforeFrame?.Invoke();
         Engine.RunFrame(Units.ToMicros(seconds));
         _shakeLeft = Math.Max(0, _shakeLeft - seconds);
+        _trace.AfterFrame(CanvasMapping.ForWindow(_screen().W, _screen().H));
 
         DrawList.Build(Engine, _items);
         _signature = ComputeSignature();

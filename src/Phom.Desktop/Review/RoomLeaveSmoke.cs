@@ -7,7 +7,8 @@ namespace Phom.Desktop.Review;
 
 /// <summary>
 /// The smoke run's way out of a room: the room's back button pressed twice by pointer during the first hand,
-/// which costs four stakes and loads the lobby.
+/// which costs four stakes, runs the leaving break (the local video stand-in's house panel, ready by then) and
+/// loads the lobby under it.
 /// </summary>
 internal static class RoomLeaveSmoke
 {
@@ -26,7 +27,10 @@ internal static class RoomLeaveSmoke
 
     public static IFrameSource Start(DesktopWindow window, int seed)
     {
+        var language = Localisation.Language;
         Preferences.Process = new MemoryPreferenceStore();
+        // The lobby settles the language from the stored choice: keep the run's.
+        Preferences.SetString(HangSo.KEY_NGON_NGU, language);
         GameRandom.Process = new SeededRandom(seed);
         Preferences.SetInt(HangSo.KEY_TIEN_CUOC, Stake);
         HamHeThong.capNhatTienNguoiChoi(Chips);
@@ -55,7 +59,8 @@ internal static class RoomLeaveSmoke
         if (!s.Warned) return "the first back press showed no warning";
         var chips = HamHeThong.tienNguoiChoi();
         if (chips != Chips - 4 * Stake) return $"leaving during a hand left {chips} chips, not {Chips - 4 * Stake}";
-        if (engine.HasScene(SanhCho.SANH_CHO) && engine.SceneName != SanhCho.SANH_CHO) return $"leaving ended in scene {engine.SceneName}, not the lobby";
+        if (engine.SceneName != SanhCho.SANH_CHO) return $"leaving ended in scene {engine.SceneName}, not the lobby";
+        if (!Phom.Platform.StandIns.HousePanel.IsOpen(engine)) return "leaving showed no house panel";
         return null;
     }
 }

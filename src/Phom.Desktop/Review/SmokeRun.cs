@@ -42,6 +42,8 @@ internal sealed class SmokeRun(DesktopWindow window, string screenshotDir, IRead
         run.Steps.Add(new("room-start", _ => RoomSmoke.Opening(window, seed), RoomSmoke.CheckOpening));
         run.Steps.Add(new("room", _ => RoomSmoke.Start(window, seed), RoomSmoke.Check, RoomSmoke.Done, RoomSmoke.MaxFrames));
         run.Steps.Add(new("room-leave", _ => RoomLeaveSmoke.Start(window, seed), RoomLeaveSmoke.Check));
+        run.Steps.Add(new("house-ad", _ => PromoSmoke.HouseAd(window, seed), PromoSmoke.CheckHouseAd));
+        run.Steps.Add(new("promotion-tiles", _ => PromoSmoke.Tiles(window, seed), PromoSmoke.CheckTiles, PromoSmoke.TilesDone, PromoSmoke.MaxFrames));
         return run;
     }
 

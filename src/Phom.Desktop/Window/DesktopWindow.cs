@@ -13,16 +13,20 @@ namespace Phom.Desktop.Window;
 internal sealed class DesktopWindow : IDisposable
 {
     public const string Title = "Phỏm";
+
+    /// <summary>The smallest window: the smallest size the table's layout is checked at.</summary>
+    public const int MinWidth = 800, MinHeight = 600;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly FramePacer _pacer = new();
     private readonly FrameInput _input = new();
     private Vector2 _lastPointer;
-    private Vector2? _downPointer;
+    private readonly PointerTracker _pointer = new();
     private long _lastSignature;
     private int _lastWidth, _lastHeight;
     private bool _closeRequested;
     private bool _focused = true;
     private X11Waker? _waker;
+    private X11ClickWatch? _clicks;
     private readonly bool _frameStats = Environment.GetEnvironmentVariable("PHOM_FRAME_STATS") == "1";
     private double _statsSince;
     private long _statsFrames;
@@ -70,7 +74,7 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady()) throw new DesktopStartException("the window could not be created (no usable OpenGL 3.3 driver?).");
-        Raylib.SetWindowMinSize(480, 270);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not quit
         Raylib.SetTargetFPS(60);
 
@@ -98,6 +102,8 @@ internal sealed class DesktopWindow : IDisposable
         var window = new DesktopWindow(new Renderer(registry, font), font, bold, audio);
         // PHOM_IDLE=poll keeps the low-rate polling loop instead of the event wait (for comparison).
         if (Environment.GetEnvironmentVariable("PHOM_IDLE") != "poll") window._waker = X11Waker.TryCreate(window._clock);
+        window._clicks = X11ClickWatch.TryCreate();
+        if (window._clicks != null) window._clicks.Released = window.WakeNow;
         if (options.Fullscreen) window.ToggleFullscreen();
         Rlgl.DisableBackfaceCulling(); // mirrored sprites draw too
         return window;
@@ -150,7 +156,7 @@ internal sealed class DesktopWindow : IDisposable
             _lastWidth = width;
             _lastHeight = height;
             _lastSignature = signature;
-            Renderer.Mapping = new CanvasMapping(width, height);
+            Renderer.Mapping = CanvasMapping.ForWindow(width, height);
             Raylib.BeginDrawing();
             Renderer.Clear(new Color(10, 26, 34, 255));
             source.Draw(Renderer);
@@ -215,7 +221,7 @@ internal sealed class DesktopWindow : IDisposable
 
     private void ReadInput()
     {
-        var mapping = new CanvasMapping(PixelWidth, PixelHeight);
+        var mapping = CanvasMapping.ForWindow(PixelWidth, PixelHeight);
         var mouse = Raylib.GetMousePosition();
         // The mouse is reported in window coordinates; the framebuffer can be larger on high-density screens.
         var sx = Raylib.GetScreenWidth() > 0 ? PixelWidth / (float)Raylib.GetScreenWidth() : 1f;
@@ -226,20 +232,35 @@ internal sealed class DesktopWindow : IDisposable
         _input.Pointer = mapping.PixelToCanvas(pixel);
         var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        _input.PointerPressed |= pressed;
-        _input.PointerReleased |= released;
-        _input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        _input.ReleasePointer = released && !pressed && _downPointer is { } at ? at : _input.Pointer;
-        _downPointer = _input.PointerDown ? _input.Pointer : null;
-        _input.Back |= Raylib.IsKeyPressed(KeyboardKey.Escape);
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var server = (Presses: 0, Releases: 0);
+        if (_clicks != null)
+        {
+            _clicks.WindowSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            server = _clicks.Take();
+        }
+        var poll = _pointer.Poll(pressed, released, down, _input.Pointer, server.Presses, server.Releases, Now);
+        if (poll.Pressed && !_input.PointerPressed) _input.PressPointer = poll.PressAt;
+        _input.PointerPressed |= poll.Pressed;
+        _input.PointerReleased |= poll.Released;
+        _input.PointerDown = down;
+        if (poll.Released) _input.ReleasePointer = poll.ReleaseAt;
+        if (poll.Pressed || poll.Released)
+            InputTrace.Write($"pointer {(poll.Pressed ? "press " : "")}{(poll.Released ? "release " : "")}at {pixel.X:0},{pixel.Y:0}{(poll.Recovered ? " (press and release in one poll)" : "")}");
+        // Keys come from raylib's queue of presses, which keeps a press even when its release came in the same poll.
         // raylib reports the close button for one poll; the frame source decides whether the window closes.
         _input.Close |= Raylib.WindowShouldClose();
         _input.Wheel += Raylib.GetMouseWheelMove();
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            var k = (KeyboardKey)key;
+            InputTrace.Write("key " + k);
+            if (k == KeyboardKey.Escape) _input.Back = true;
+            _input.Keys.Add(k);
+        }
         var focused = Raylib.IsWindowFocused();
         _input.FocusChanged |= focused != _focused;
         _focused = focused;
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-            _input.Keys.Add((KeyboardKey)key);
     }
 
     /// <summary>Ends an idle wait at once; safe from any thread (results posted to the engine call it).</summary>
@@ -251,6 +272,7 @@ internal sealed class DesktopWindow : IDisposable
     public void Dispose()
     {
         _waker?.Dispose();
+        _clicks?.Dispose();
         Audio.Dispose();
         Pictures.Dispose();
         Font.Dispose();

@@ -8,6 +8,9 @@ internal sealed class FrameInput
 {
     public Vector2 Pointer { get; set; }
 
+    /// <summary>Where the button went down (the first press of the turn); null means at <see cref="Pointer"/>.</summary>
+    public Vector2? PressPointer { get; set; }
+
     /// <summary>
     /// Where the button went up: the pointer of the last turn it was still down. The release and a move after
     /// it can arrive in one poll, and then the pointer already stands elsewhere.
@@ -35,6 +38,7 @@ internal sealed class FrameInput
     {
         PointerPressed = PointerReleased = Back = Close = Moved = FocusChanged = false;
         Wheel = 0;
+        PressPointer = null;
         Keys.Clear();
     }
 }

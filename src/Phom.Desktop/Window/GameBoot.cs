@@ -55,7 +55,8 @@ internal static class GameBoot
         var engine = new GameEngine { Audio = window.Audio };
         engine.WorkPosted += window.WakeNow;
         engine.Audio.Volume = Preferences.GetInt(HangSo.KEY_TIENG, 1) == 1 ? 1f : 0f;
-        engine.SetScreenSize(window.PixelWidth, window.PixelHeight);
+        var viewport = Letterbox.Viewport(window.PixelWidth, window.PixelHeight);
+        engine.SetScreenSize(viewport.Width, viewport.Height);
         TaoBanChoi.dangKyPhongChoi(engine);
         Phom.Platform.StandIns.LocalAdvertising.Install(engine);
         TaoSanhCho.dangKySanhCho(engine);

@@ -109,7 +109,7 @@ internal sealed unsafe class X11Waker : IDisposable
     }
 
     /// <summary>The window whose _NET_WM_PID is this process, searched through the whole tree.</summary>
-    private static nuint FindOwnWindow(nint lib, nint display)
+    internal static nuint FindOwnWindow(nint lib, nint display)
     {
         var defaultRoot = (delegate* unmanaged[Cdecl]<nint, nuint>)NativeLibrary.GetExport(lib, "XDefaultRootWindow");
         var internAtom = (delegate* unmanaged[Cdecl]<nint, byte*, int, nuint>)NativeLibrary.GetExport(lib, "XInternAtom");

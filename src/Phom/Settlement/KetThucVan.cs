@@ -39,7 +39,7 @@ public sealed class KhongCoQuangCao : IQuangCaoKetThucVan
     public void setInfo(SceneObject tile, string anh, string link, string name) { }
 }
 
-public class KetThucVan : Behaviour
+public partial class KetThucVan : Behaviour
 {
     public const string AN_GA = " đã ăn gà!";
 
@@ -66,6 +66,7 @@ public class KetThucVan : Behaviour
     {
         nguoiU = _nguoiU;
         nguoiNhatVan = _nguoiU;
+        laU = true;
         anQuangCao();
         hien(nutVanMoi, false);
         foreach (var con in ketQua.Children.ToArray()) con.Destroy();
@@ -89,6 +90,7 @@ public class KetThucVan : Behaviour
 
     public ChoNgoi HetVan()
     {
+        laU = false;
         anQuangCao();
         hien(nutVanMoi, false);
         Invoke(hienNutVanMoi, 5);
@@ -176,8 +178,9 @@ public class KetThucVan : Behaviour
         int tien = jackpot.anGa();
         hienTien(u, tien);
         u.Tien = TinhTien.congTien(u.Tien, tien);
-        var ten = u.isMay ? u.sTen : HangSo.NGUOI_CHOI;
-        ThongBao.thongBao?.hienThongBao(ten + AN_GA, 2);
+        // A localisation text: in Vietnamese exactly name + " đã ăn gà!", and English players read it too.
+        var ten = u.isMay ? u.sTen : Localisation.Text(TextKeys.Phong_Ban);
+        ThongBao.thongBao?.hienThongBao(Localisation.Format(TextKeys.Phong_AnGa, ten), 2);
     }
 
     private void xoaThuHang()

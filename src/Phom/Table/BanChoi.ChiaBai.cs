@@ -22,13 +22,17 @@ public partial class BanChoi
         TienCuoc = Preferences.GetInt(HangSo.KEY_TIEN_CUOC, ChonCuoc.C50);
         lblMucCuoc.Text = HamVeString.sTien(TienCuoc, true);
 
-        boTriManHinh();
-
         may1.capNhatDanhTinh();
         may2.capNhatDanhTinh();
         may3.capNhatDanhTinh();
 
-        if (tiLeManHinh() < 1.4) boTriManHinhVuong();
+        // The side offsets by aspect and, below 1.4, the compact layout; again after every change of shape.
+        if (SceneObject.Get<BoCucManHinh>() is { } boCuc) boCuc.apDung();
+        else
+        {
+            boTriManHinh();
+            if (tiLeManHinh() < 1.4) boTriManHinhVuong();
+        }
     }
 
     /// <summary>Deals a hand at once, then waits 0.5 s.</summary>
@@ -144,9 +148,10 @@ public partial class BanChoi
     /// <summary>The four seats in deal order: human, may1, may2, may3.</summary>
     public ChoNgoi[] cacCho() => [nguoiChoi, may1, may2, may3];
 
-    private double tiLeManHinh() => Engine.ScreenWidth / (double)Engine.ScreenHeight;
+    /// <summary>The screen's aspect ratio, width over height, of the part the canvas fills.</summary>
+    public double tiLeManHinh() => Engine.ScreenWidth / (double)Engine.ScreenHeight;
 
-    private void boTriManHinh()
+    public void boTriManHinh()
     {
         double a = tiLeManHinh();
         float d = a > 1.9 ? 175 : a > 1.6 ? 120 : 0;
@@ -165,10 +170,18 @@ public partial class BanChoi
         }
     }
 
-    private void boTriManHinhVuong()
+    public void boTriManHinhVuong()
     {
+        // The table top is three quarters of the screen's width, in canvas units so that every pixel size of one
+        // shape gets the same table; the anchor that stretches it to the full width on wider screens lets go.
         var nen = spBan.Get<Sprite>();
-        if (nen != null) nen.Width = Engine.ScreenWidth - Engine.ScreenWidth / 4;
+        float rong = Engine.CanvasWidth;
+        if (nen != null) nen.Width = rong - rong / 4;
+        if (spBan.Get<Anchor>() is { } neo)
+        {
+            neo.Left = null;
+            neo.Right = null;
+        }
         btnXep.LocalPosition = new System.Numerics.Vector3(246, -199, 0);
         lbltien.LocalPosition = new System.Numerics.Vector3(-200, -212, 0);
 

@@ -64,8 +64,8 @@ public partial class ChoNgoi : Behaviour
             return;
         }
         HamHeThong.capNhatTienNguoiChoi(tien);
-        // Shown in the same short form as the computer seats' chips; the store keeps the exact amount.
-        if (tienLable != null) tienLable.Text = HamVeString.sTien(tien, true);
+        // The human sees the exact amount, as a plain decimal number.
+        if (tienLable != null) tienLable.Text = tien.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The score; setting stores it under the key of the seat's fixed name (other names store nothing).</summary>

@@ -33,15 +33,49 @@ public class May : ChoNgoi
         dsBaiAn?.xoaHetBai();
     }
 
-    /// <summary>Draws and shows a new name and avatar.</summary>
+    /// <summary>True once this seat has drawn its identity at this table.</summary>
+    public bool coDanhTinh;
+
+    /// <summary>
+    /// Draws and shows a new name and avatar. The draws are always the same two; when the drawn avatar or name is
+    /// already shown at the table (the human's avatar, the identity of a seat drawn before), the seat takes the
+    /// next free entry of the same list, so no two places look alike.
+    /// </summary>
     public void capNhatDanhTinh()
     {
         int i = GameRandom.Range(0, 4);
-        var ds = i == 3 ? DS_TEN_1 : DS_TEN_2;
+        var dsAvata = new List<string>();
+        var dsTen = new List<string>();
+        if (banChoi != null)
+        {
+            dsAvata.Add(TaoBanChoi.hinhAvata(HamHeThong.avataNguoiChoi()));
+            foreach (var may in new[] { banChoi.may1, banChoi.may2, banChoi.may3 })
+            {
+                if (may == null || may == this || !may.coDanhTinh) continue;
+                if (may.avata != null) dsAvata.Add(may.avata.Picture);
+                dsTen.Add(may.sTen);
+            }
+        }
+        i = conTrong(AVATA, i, dsAvata);
+        // The list goes with the avatar shown, so "avatar2" keeps its names also after a move.
+        var ds = AVATA[i] == "avatar2" ? DS_TEN_1 : DS_TEN_2;
         int j = GameRandom.Range(0, ds.Length - 1);
+        j = conTrong(ds, j, dsTen);
         sTen = ds[j];
         if (avata != null) avata.Picture = AVATA[i];
         if (ten != null) ten.Text = sTen.ToUpperInvariant();
+        coDanhTinh = true;
+    }
+
+    /// <summary>The first index from <paramref name="i"/> on, wrapping round, whose entry is not taken; <paramref name="i"/> when all are.</summary>
+    private static int conTrong(string[] ds, int i, List<string> daDung)
+    {
+        for (int k = 0; k < ds.Length; k++)
+        {
+            int n = (i + k) % ds.Length;
+            if (!daDung.Contains(ds[n], StringComparer.Ordinal)) return n;
+        }
+        return i;
     }
 
     /// <summary>Takes <paramref name="_an"/> at once, shows it on top of the taken-card row, then waits before the discard.</summary>

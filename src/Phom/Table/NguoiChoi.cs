@@ -47,10 +47,19 @@ public class NguoiChoi : ChoNgoi
         isSapXep = true;
     }
 
+    /// <summary>Lowers the selected card: its action is done or no longer possible.</summary>
+    public void boChon()
+    {
+        if (dsBaiTay.chonNhieu) return;
+        dsBaiTay.HuyChonTat();
+        dsBaiTay.BaiDuocChon = null;
+    }
+
     public void onClickAn()
     {
         var bai = banChoi.baiCuaTren;
         if (bai == null) return;
+        boChon();
         bai.isCayAn = true;
         dsBaiTay.themBai(bai, false, false);
         an(bai);
@@ -62,6 +71,7 @@ public class NguoiChoi : ChoNgoi
 
     public void onClickBoc()
     {
+        boChon();
         bocNoc();
         kiemTraUTron();
         isSapXep = false;
@@ -143,7 +153,11 @@ public class NguoiChoi : ChoNgoi
         if (lBaiTrenTay.Count == 0) banChoi.uRoi(this);
     }
 
-    public void onClickXong() => banChoi.guiXong();
+    public void onClickXong()
+    {
+        boChon();
+        banChoi.guiXong();
+    }
 
     /// <summary>Lays <paramref name="bai"/> off onto the first laid meld that takes it, runs first when a suit neighbour stays in hand.</summary>
     public bool guiBai(Bai bai)

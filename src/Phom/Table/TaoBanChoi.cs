@@ -26,6 +26,9 @@ public static class TaoBanChoi
     private const float Y_CANH = -10;
 
     private const float LE_NUT = 30;
+
+    /// <summary>The human's avatar, name and chips: width and height of the block in the bottom left corner.</summary>
+    public static readonly Vector2 KHOI_NGUOI = new(238, 70);
     private const float Y_NUT_CHINH = -262;
     private const float Y_NUT_PHU = -200;
     private const float Y_NUT_KET_QUA = -52;
@@ -76,8 +79,10 @@ public static class TaoBanChoi
 
         taoNut(go, ban);
         ban.ktVan = taoKetThucVan(go, ban);
+        taoDanhDauLuot(go, ban);
 
         go.Add(ban);
+        go.Add(new BoCucManHinh { ban = ban });
         go.Add(new PhimTatBanChoi(ban));
         return ban;
     }
@@ -88,9 +93,9 @@ public static class TaoBanChoi
         go.LocalPosition = new Vector3(0, -200, 0);
         var cho = new NguoiChoi { ID = 0, isMay = false, Ten = HangSo.NGUOI_CHOI, sTen = HangSo.NGUOI_CHOI, banChoi = banChoi };
 
-        // Take payments float up from beside the avatar.
+        // Take payments float up from the middle of the hand, clear of the buttons and the other seats.
         cho.ketQua = go.CreateChild("ketQua");
-        cho.ketQua.LocalPosition = new Vector3(-400, 90, 0);
+        cho.ketQua.LocalPosition = new Vector3(10, 80, 0);
         cho.dsBaiTay = hang(go, "dsBaiTay", new Vector3(0, -62, 0), 62, 98, 1f, DEPTH_TAY, centered: true);
         // Discards and laid melds lie in front of the hand, towards the middle of the table.
         cho.dsBaiDanh = hang(go, "dsBaiDanh", new Vector3(-240, 55, 0), 18, 60, 0.6f, DEPTH_BAI, centered: false);
@@ -102,14 +107,16 @@ public static class TaoBanChoi
         cho.baiUp = go.CreateChild("baiUp").Add(new Grid());
 
         // The chip label's object carries the name and the avatar, so the compact layout moves them together.
+        // The block's origin is the chip label's left end; the avatar stands left of it, the name above the chips,
+        // and up to twelve digits fit before the block's right end.
         var tien = ban.CreateChild("lbltien");
-        tien.LocalPosition = new Vector3(-345, -268, 0);
-        cho.tienLable = tien.Add(new Label { FontSize = 22, Depth = DEPTH_NUT, Color = new Rgba(255, 230, 120), Align = TextAlign.Right });
+        tien.LocalPosition = new Vector3(-KHOI_NGUOI.X / 2 + 78, -284, 0);
+        cho.tienLable = tien.Add(new Label { FontSize = 20, Depth = DEPTH_NUT, Color = new Rgba(255, 230, 120), Align = TextAlign.Left });
         var ten = tien.CreateChild("ten");
-        ten.LocalPosition = new Vector3(0, 24, 0);
-        LocalisedLabel.Attach(ten, TextKeys.Phong_Ban, new Label { FontSize = 20, Depth = DEPTH_NUT, Align = TextAlign.Right });
+        ten.LocalPosition = new Vector3(0, 23, 0);
+        LocalisedLabel.Attach(ten, TextKeys.Phong_Ban, new Label { FontSize = 20, Depth = DEPTH_NUT, Align = TextAlign.Left });
         var avata = tien.CreateChild("avata");
-        avata.LocalPosition = new Vector3(-92, 12, 0);
+        avata.LocalPosition = new Vector3(-40, 12, 0);
         avata.Add(new Sprite { Picture = hinhAvata(HamHeThong.avataNguoiChoi()), Width = 64, Height = 64, Depth = DEPTH_NUT });
         avata.Add(new AvataNguoiChoi());
         banChoi.lbltien = tien;
@@ -160,6 +167,52 @@ public static class TaoBanChoi
         }
     }
 
+    // The ring round the avatar of the seat on turn (gold and larger for the human) and the hint line by the hand.
+    private static void taoDanhDauLuot(SceneObject go, BanChoi ban)
+    {
+        var dd = new DanhDauLuot { ban = ban };
+        Sprite vong(SceneObject avata, Rgba mau, float co, int depth)
+        {
+            var o = avata.CreateChild("vongLuot");
+            var sp = o.Add(new Sprite { Picture = "ring_turn", Width = co, Height = co, Color = mau, Depth = depth });
+            o.SetActive(false);
+            return sp;
+        }
+        var avNguoi = ban.lbltien.FindDescendant("avata")!;
+        dd.cacCho.Add((ban.nguoiChoi, vong(avNguoi, new Rgba(255, 205, 40), 98, DEPTH_NUT + 1), ban.lbltien.FindDescendant("ten")!.Get<Label>()));
+        foreach (var may in new[] { ban.may1, ban.may2, ban.may3 })
+            dd.cacCho.Add((may, vong(may.avata.SceneObject, new Rgba(120, 225, 255), 94, DEPTH_BAI + 1), may.ten));
+        var goiY = go.CreateChild("lblGoiY");
+        goiY.LocalPosition = new Vector3(0, -100, 0);
+        dd.goiY = goiY.Add(new Label { FontSize = 21, Depth = DEPTH_NUT });
+        go.Add(dd);
+    }
+
+    /// <summary>Our own layout for every screen shape, after the table's rules (and the compact moves): see <see cref="BoCucManHinh"/>.</summary>
+    public static void boTriChung(BanChoi ban)
+    {
+        float nua = ban.Engine.CanvasWidth / 2;
+        bool gon = ban.tiLeManHinh() < 1.4;
+        // The human's block keeps to the bottom left corner; the sort button and, at a hand's end, the human's badge
+        // stand above it, so the hand in the middle has the whole width between the block and the action buttons.
+        ban.lbltien.LocalPosition = new Vector3(-nua + 84, -284, 0);
+        // (The compact layout's own place for it, right of the hand, is under our larger hand.)
+        ban.btnXep.LocalPosition = new Vector3(-nua + 77, -212, 0);
+        ban.ktVan.ketQua.LocalPosition = new Vector3(-nua + 70, -168, 0);
+        // The summary between the side seats' rows: smaller where they stand closer.
+        if (gon) ban.ktVan.tomTat?.boTri(new Vector2(-100, 122), 14, [0, 62, 118, 180]);
+        else ban.ktVan.tomTat?.boTri(new Vector2(-170, 122), 17, [0, 75, 145, 225]);
+        if (gon)
+        {
+            // The hand moves right, clear of the block; the action buttons stand at the right edge.
+            ban.nguoiChoi.dsBaiTay.SceneObject.LocalPosition = new Vector3(40, -62, 0);
+            // The side seats' rows and the opposite seat's discards leave no room beside the avatars: the badge is
+            // pinned on the avatar, its word over the avatar's lower half, above the name.
+            foreach (var may in new ChoNgoi[] { ban.may1, ban.may3 })
+                may.ketQua.LocalPosition = new Vector3(0, 215, 0);
+        }
+    }
+
     /// <summary>The avatar picture for a stored avatar number; numbers out of 1–5 show the first.</summary>
     public static string hinhAvata(int stt) => "avatar" + (stt is >= 1 and <= 5 ? stt : 1);
 
@@ -182,7 +235,7 @@ public static class TaoBanChoi
         // The seat opposite has its name and chips left of the avatar, clear of the rows below it.
         var tenGo = go.CreateChild("ten");
         tenGo.LocalPosition = avata.LocalPosition + (dsNgang ? new Vector3(-45, 12, 0) : new Vector3(0, -48, 0));
-        cho.ten = tenGo.Add(new Label { FontSize = 20, Depth = DEPTH_BAI, Align = dsNgang ? TextAlign.Right : TextAlign.Center });
+        cho.ten = tenGo.Add(new Label { FontSize = 20, Depth = DEPTH_BAI, Align = dsNgang ? TextAlign.Right : TextAlign.Center, Color = DanhDauLuot.MAU_TEN });
 
         var tien = go.CreateChild("tien");
         tien.LocalPosition = avata.LocalPosition + (dsNgang ? new Vector3(-45, -12, 0) : new Vector3(0, -70, 0));
@@ -200,7 +253,7 @@ public static class TaoBanChoi
         // Badges and amounts sit beside the avatar, on the side toward the table.
         // A larger area than the panel gives, so the half-size badges and amounts stay readable.
         cho.ketQua = go.CreateChild("ketQua");
-        cho.ketQua.LocalPosition = dsNgang ? new Vector3(-135, 170, 0) : new Vector3(vao * 80, 195, 0);
+        cho.ketQua.LocalPosition = dsNgang ? new Vector3(-135, 140, 0) : new Vector3(vao * 95, 195, 0);
         cho.ketQua.LocalScale = new Vector3(1.4f, 1.4f, 1);
 
         if (dsNgang)
@@ -314,12 +367,12 @@ public static class TaoBanChoi
             jackpot = banChoi.jackpot,
             congTien = banChoi.congTien,
             truTien = banChoi.truTien,
-            prefabU = huyHieu("badge_u"),
-            prefabNhat = huyHieu("badge_nhat"),
-            prefabNhi = huyHieu("badge_nhi"),
-            prefabBa = huyHieu("badge_ba"),
-            prefabBet = huyHieu("badge_bet"),
-            prefabMon = huyHieu("badge_mom"),
+            prefabU = huyHieu("badge_u", TextKeys.KetQua_U),
+            prefabNhat = huyHieu("badge_nhat", TextKeys.KetQua_Nhat),
+            prefabNhi = huyHieu("badge_nhi", TextKeys.KetQua_Nhi),
+            prefabBa = huyHieu("badge_ba", TextKeys.KetQua_Ba),
+            prefabBet = huyHieu("badge_bet", TextKeys.KetQua_Bet),
+            prefabMon = huyHieu("badge_mom", TextKeys.KetQua_Mom),
             quangCao = new QuangCaoKetThucVan(),
         };
         // The human's badge takes the place of the arrange button, above the avatar, which the hand's end hides.
@@ -344,11 +397,17 @@ public static class TaoBanChoi
 
         go.Add(kt);
         go.Add(new HaTayNguoiChoi { nguoiChoi = banChoi.nguoiChoi });
+        // The hand's summary in the middle of the felt, over the jackpot and the stock.
+        TomTatVan.tao(banChoi, kt, go, DEPTH_KET_QUA + 30);
         go.SetActive(false);
         return kt;
     }
 
     // Square like the badge pictures; computer seats show them at half size, the human at one and a half.
-    private static Template huyHieu(string hinh) =>
-        new(hinh, o => o.Add(new Sprite { Picture = hinh, Width = 64, Height = 64, Depth = DEPTH_KET_QUA + 10 }));
+    private static Template huyHieu(string hinh, string key) =>
+        new(hinh, o =>
+        {
+            o.Add(new Sprite { Picture = hinh, Width = 64, Height = 64, Depth = DEPTH_KET_QUA + 10 });
+            ChuHuyHieu.gan(o, key, 64, DEPTH_KET_QUA + 10);
+        });
 }

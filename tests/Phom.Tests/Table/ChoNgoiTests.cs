@@ -32,10 +32,11 @@ public class ChoNgoiTests : IDisposable
     }
 
     [Theory]
-    [InlineData(-5, 0, "0", "$0")]
-    [InlineData(0, 0, "0", "$0")]
-    [InlineData(123456, 123456, "123456", "$123k")]
-    public void The_human_seats_chips_clamp_at_zero_are_stored_exactly_and_shown_short(long set, long chips, string stored, string label)
+    [InlineData(-5, 0, "0", "0")]
+    [InlineData(0, 0, "0", "0")]
+    [InlineData(123456, 123456, "123456", "123456")]
+    [InlineData(999999999999, 999999999999, "999999999999", "999999999999")]
+    public void The_human_seats_chips_clamp_at_zero_are_stored_and_shown_exactly(long set, long chips, string stored, string label)
     {
         var seat = Human();
         seat.Tien = set;

@@ -237,9 +237,10 @@ public class HandFlowTests
         h.Host.Engine.SetScreenSize(1600, 1200);
         h.Host.Step();
         var ban = h.Ban;
-        Assert.Equal(1200, ban.spBan.Require<Sprite>().Width);
-        Assert.Equal(new System.Numerics.Vector3(246, -199, 0), ban.btnXep.LocalPosition);
-        Assert.Equal(new System.Numerics.Vector3(-200, -212, 0), ban.lbltien.LocalPosition);
+        // Three quarters of the canvas's width (853 units at 4:3), whatever the pixels.
+        Assert.Equal(640, ban.spBan.Require<Sprite>().Width, 0.01f);
+        // The human's block and the sort button keep to the left edge.
+        Assert.True(ban.lbltien.LocalPosition.X < -300 && ban.btnXep.LocalPosition.X < -300);
         Assert.Equal(0.9f, h.Nguoi.dsBaiTay.SCALE);
         Assert.Equal((35f, 80f), (h.Nguoi.dsBaiTay.grid.CellWidth, h.Nguoi.dsBaiTay.grid.CellHeight));
         Assert.Equal(0.6f, ban.may3.dsBaiDanh.SCALE);

@@ -163,7 +163,7 @@ public class TableMoneyTests
         Assert.Equal(0, ban.jackpot.ga);
         Assert.Equal("0", ban.jackpot.lblGa.Text);
         Assert.Equal(11800, ban.may3.Tien);
-        Assert.Equal(ban.may3.sTen + " đã ăn gà!", h.ThongBaoHien);
+        Assert.Equal(ban.may3.sTen + " won the jackpot!", h.ThongBaoHien);
         Assert.Contains("+ 300$", TextTienO(ban.may3.ketQua));
 
         // Badges of the others go after 3 s, the winner's stays; the new-hand button comes after 5 s.
@@ -186,7 +186,7 @@ public class TableMoneyTests
         Assert.Equal(25000, HamHeThong.tienNguoiChoi());
         h.Host.Advance(2.1);
         Assert.Contains("+ 0$", TextTienO(ban.ktVan.ketQua));
-        Assert.Equal(HangSo.NGUOI_CHOI + " đã ăn gà!", h.ThongBaoHien);
+        Assert.Equal("You won the jackpot!", h.ThongBaoHien);
         Assert.Equal(1, h.Prefs.GetInt(HangSo.KEY_VAN_THANG_NGUOI_CHOI));
     }
 

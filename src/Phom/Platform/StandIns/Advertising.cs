@@ -69,9 +69,6 @@ public enum BannerPosition
 /// <summary>A banner of the banner/interstitial network.</summary>
 public interface IBannerView
 {
-    string UnitId { get; }
-    BannerSize Size { get; }
-    BannerPosition Position { get; }
     void LoadAd(string testDeviceId);
     void Show();
     void Hide();

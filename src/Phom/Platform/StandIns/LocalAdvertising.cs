@@ -22,7 +22,10 @@ public static class LocalAdvertising
     /// <summary>Drawing depth of the panels, above every dialog.</summary>
     public const int Depth = 5000;
 
-    /// <summary>Makes the stand-ins of <paramref name="engine"/> the networks of the whole process (the window's start).</summary>
+    /// <summary>
+    /// Makes the stand-ins of <paramref name="engine"/> the networks of the whole process, and its main thread the one
+    /// downloads are delivered to (the window's start, for each engine it makes).
+    /// </summary>
     public static LocalAds Install(GameEngine engine)
     {
         var ads = new LocalAds(engine, null);

@@ -41,9 +41,9 @@ public class PhongChoi : BanChoi
     public override void Start()
     {
         // The room's own start-up comes before the table's, which deals the first hand.
-        dungQuangCao("WaitForRequest", () => coroutimeLoadXml = StartRoutine(SanhCho.WaitForRequest(false)));
-        dungQuangCao("anBanner", SanhCho.anBanner);
-        dungQuangCao("khoiTaoVideo", SanhCho.khoiTaoVideo);
+        coroutimeLoadXml = StartRoutine(SanhCho.WaitForRequest(false));
+        SanhCho.anBanner();
+        SanhCho.khoiTaoVideo();
         Engine.CloseHandler = dongCuaSo;
         base.Start();
     }
@@ -57,10 +57,13 @@ public class PhongChoi : BanChoi
             coroutimeDoidanh = StartRoutine(DoiDanh());
         }
         btChiaLai.Enabled = coTheChiaLai();
-        // Deal again stays just above the take and done buttons wherever the table's layout puts them.
+    }
+
+    /// <summary>Deal again stays just above the take and done buttons wherever the table's layout puts them.</summary>
+    internal void datNutChiaLai()
+    {
         var p = btChiaLai.SceneObject.LocalPosition;
-        float y = btAn.SceneObject.LocalPosition.Y + KHOANG_CHIA_LAI;
-        if (p.Y != y) btChiaLai.SceneObject.LocalPosition = new System.Numerics.Vector3(p.X, y, 0);
+        btChiaLai.SceneObject.LocalPosition = new System.Numerics.Vector3(p.X, btAn.SceneObject.LocalPosition.Y + KHOANG_CHIA_LAI, 0);
     }
 
     private const float KHOANG_CHIA_LAI = 57;
@@ -68,14 +71,7 @@ public class PhongChoi : BanChoi
     // Escape closes the open dialog on top first; only with none open is it the back key.
     private void nutQuayLai()
     {
-        if (hoiDong.SceneObject.ActiveSelf)
-        {
-            hoiDong.noClick();
-            return;
-        }
-        bool daDong = false;
-        dungQuangCao("HopThoai.dongTrenCung", () => daDong = HopThoai.dongTrenCung(goHopThoai));
-        if (!daDong) onClickBack();
+        if (!HopThoai.dongTrenCung(goHopThoai)) onClickBack();
     }
 
     // ---- leaving ----
@@ -115,7 +111,7 @@ public class PhongChoi : BanChoi
         Engine.LoadScene(SanhCho.SANH_CHO);
     }
 
-    public void Game_HienQuanCao(string msg) => dungQuangCao("showInterstitialAd", () => SanhCho.showInterstitialAd(msg));
+    public void Game_HienQuanCao(string msg) => SanhCho.showInterstitialAd(msg);
 
     // The window's close button: during a hand it asks first and charges the same as leaving the table, so
     // closing the window is no free way out of a losing hand. With no hand in play the game quits at once.
@@ -195,7 +191,7 @@ public class PhongChoi : BanChoi
     public void onClickVanMoi()
     {
         Game_HienQuanCao(KET_THUC_VAN);
-        dungQuangCao("chonMangQuangCao", SanhCho.chonMangQuangCao);
+        SanhCho.chonMangQuangCao();
         batDauChoi();
         ktVan.SceneObject.SetActive(false);
     }
@@ -221,7 +217,7 @@ public class PhongChoi : BanChoi
             case ShowResult.Finished:
                 Log.Write("Ad Finished. Rewarding player...");
                 thuongVideo();
-                dungQuangCao("khoiTaoVideo", SanhCho.khoiTaoVideo);
+                SanhCho.khoiTaoVideo();
                 break;
             case ShowResult.Skipped:
                 Log.Write("Ad skipped. Son, I am dissapointed in you");
@@ -249,24 +245,24 @@ public class PhongChoi : BanChoi
 
     // ---- leaderboards, settings, guide, rating, feedback ----
 
-    public void onClickBangXepHang() => dungQuangCao("moBangXepHang", () =>
+    public void onClickBangXepHang()
     {
         bangXepHang ??= TaoManHinh.taoBangXepHang(goHopThoai);
         bangXepHang.moBangXepHang("bang xep hang ");
-    });
+    }
 
-    public void onClickSetUp() => dungQuangCao("Setting.show", () =>
+    public void onClickSetUp()
     {
         caiDat ??= TaoManHinh.taoSetting(goHopThoai, null);
         caiDat.show();
-    });
+    }
 
     /// <summary>The guide as it was last left; unlike the lobby's it does not choose the page by language.</summary>
-    public void conClickGuilde() => dungQuangCao("Guilde.hien", () =>
+    public void conClickGuilde()
     {
         guilde ??= TaoManHinh.taoGuilde(goHopThoai);
         guilde.hien();
-    });
+    }
 
     public void onClick5Sao()
     {
@@ -320,19 +316,5 @@ public class PhongChoi : BanChoi
         neo.Top = new AnchorEdge(1, -244);
         neo.Refresh();
         foreach (var a in SceneObject.GetAllInChildren<Anchor>()) a.Refresh();
-    }
-
-    // The advertising rules and the shared dialogs come from the lobby and configuration work; until their
-    // bodies exist the room goes on without them and says so in the log.
-    private static void dungQuangCao(string ten, Action buoc)
-    {
-        try
-        {
-            buoc();
-        }
-        catch (NotImplementedException)
-        {
-            Log.Write("phong: " + ten + " is not available yet");
-        }
     }
 }

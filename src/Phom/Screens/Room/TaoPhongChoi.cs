@@ -34,8 +34,11 @@ public static class TaoPhongChoi
         chiaLai.SceneObject.Add(new Anchor { Right = new AnchorEdge(1, -30) });
         chiaLai.Enabled = false;
         phong.btChiaLai = chiaLai;
+        phong.SceneObject.Require<BoCucManHinh>().daBoTri += phong.datNutChiaLai;
+        phong.datNutChiaLai();
 
-        phong.hoiDong = DialogTemplates.YesNo(go, "HoiDongCua");
+        // Enter never answers yes to a question that costs chips.
+        phong.hoiDong = HopThoai.taoCoKhong(goc, "HoiDongCua", HopThoai.LOP_1, enterLaCo: false);
 
         var kt = phong.ktVan;
         kt.nutVanMoi.OnClick = phong.onClickVanMoi;

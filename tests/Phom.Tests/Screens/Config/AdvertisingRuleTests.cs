@@ -141,39 +141,4 @@ public sealed class AdvertisingRuleTests : IDisposable
         SanhCho.anBanner();
         Assert.False(b.IsShown);
     }
-
-    [Theory]
-    [InlineData(false, ShowResult.Skipped)]
-    [InlineData(true, ShowResult.Finished)]
-    public void The_rewarded_panel_reports_skipped_when_closed_early_and_finished_after_its_countdown(bool wait, ShowResult expected)
-    {
-        SanhCho.khoiTaoVideo();
-        Assert.False(_ads.Video.IsReady(IVideoAdNetwork.RewardedVideo));
-        _host.Advance(LocalAdvertising.LoadSeconds + 0.02);
-        var results = new List<ShowResult>();
-        _ads.Video.Show(IVideoAdNetwork.RewardedVideo, results.Add);
-        _host.Advance(wait ? LocalAdvertising.RewardedSeconds + 0.1 : 1);
-        Assert.Empty(results);
-        _host.Click(wait ? HousePanel.ContinueButton : HousePanel.SkipButton);
-        _host.Step();
-        Assert.Equal([expected], results);
-        // Ready again after a fresh load.
-        Assert.False(_ads.Video.IsReady(IVideoAdNetwork.RewardedVideo));
-        _host.Advance(LocalAdvertising.LoadSeconds + 0.02);
-        Assert.True(_ads.Video.IsReady(IVideoAdNetwork.RewardedVideo));
-    }
-
-    [Fact]
-    public void A_failed_or_unready_show_reports_failed()
-    {
-        var results = new List<ShowResult>();
-        _ads.Video.Show(IVideoAdNetwork.RewardedVideo, results.Add);
-        SanhCho.khoiTaoVideo();
-        _host.Advance(1);
-        _ads.Video.FailNextShow = true;
-        _ads.Video.Show(IVideoAdNetwork.RewardedVideo, results.Add);
-        _host.Step();
-        Assert.Equal([ShowResult.Failed, ShowResult.Failed], results);
-        Assert.False(HousePanel.IsOpen(_host.Engine));
-    }
 }

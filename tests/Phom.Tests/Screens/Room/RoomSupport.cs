@@ -31,12 +31,11 @@ public sealed class RecordingLauncher : IUrlLauncher
 }
 
 /// <summary>
-/// A room on the headless host with a fake video network, recorded URL opens and log lines, and a stand-in
-/// lobby scene to return to (the real one is registered by the lobby's own builder).
+/// A room on the headless host with a fake video network and no interstitial network, fresh advertising values,
+/// recorded URL opens and log lines, and the lobby scene to return to.
 /// </summary>
 public sealed class PhongHarness : IDisposable
 {
-    private readonly IVideoAdNetwork _videoCu = Advertising.Video;
     private readonly List<IDisposable> _scopes = [];
 
     public FakeVideo Video { get; } = new();
@@ -46,12 +45,13 @@ public sealed class PhongHarness : IDisposable
 
     public PhongHarness(int seed = 1, int cuoc = 50, long tien = 5000, GameSettings? settings = null)
     {
-        Advertising.Video = Video;
+        _scopes.Add(Advertising.Use(Video, null));
+        _scopes.Add(CauHinhQuangCao.Use());
         Log = global::Phom.Platform.Services.Log.Capture();
         _scopes.Add(UrlOpener.Use(Launcher));
         _scopes.Add(GameSettings.Use(settings ?? new GameSettings()));
         H = new BanHarness(seed, cuoc, tien, batDau: false);
-        if (!H.Host.Engine.HasScene(SanhCho.SANH_CHO)) H.Host.Engine.RegisterScene(SanhCho.SANH_CHO, _ => { });
+        TaoSanhCho.dangKySanhCho(H.Host.Engine);
         H.Host.Step();
     }
 
@@ -87,6 +87,5 @@ public sealed class PhongHarness : IDisposable
         H.Dispose();
         for (int i = _scopes.Count - 1; i >= 0; i--) _scopes[i].Dispose();
         Log.Dispose();
-        Advertising.Video = _videoCu;
     }
 }

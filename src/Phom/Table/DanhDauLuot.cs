@@ -1,0 +1,65 @@
+// Whose turn it is, at a glance: a ring round the avatar of the seat on turn and its name brightened (the
+// human's own turn most of all), and a hint line by the hand saying what the human is expected to do.
+using Phom.Platform.Engine;
+using Phom.Platform.Services;
+
+namespace Phom;
+
+public sealed class DanhDauLuot : Behaviour
+{
+    public static readonly Rgba MAU_TEN = new(215, 225, 218);
+    public static readonly Rgba MAU_TEN_LUOT = new(255, 236, 110);
+
+    public BanChoi ban = null!;
+
+    /// <summary>Ring and name label of each seat, in the order human, may1, may2, may3.</summary>
+    public readonly List<(ChoNgoi cho, Sprite vong, Label? ten)> cacCho = new();
+
+    /// <summary>The line by the hand.</summary>
+    public Label goiY = null!;
+
+    public override void Update() => capNhat();
+
+    /// <summary>
+    /// The seat whose turn it is now or is about to be: after a discard the turn passes at the next frame and a
+    /// computer seat then thinks for a while, and the mark moves on at once, before any of that.
+    /// </summary>
+    public ChoNgoi? choDenLuot()
+    {
+        if (ban.isKetThucVan) return null;
+        if (ban.isLuotTiep && !ban.isNguoiKetTiep) return ban.cai ?? ban.nguoiDanhSau(ban.nguoiDangDanh);
+        return ban.nguoiDangDanh ?? ban.cai;
+    }
+
+    public void capNhat()
+    {
+        var luot = choDenLuot();
+        foreach (var (cho, vong, ten) in cacCho)
+        {
+            bool co = cho == luot;
+            vong.SceneObject.SetActive(co);
+            if (ten != null) ten.Color = co ? MAU_TEN_LUOT : MAU_TEN;
+        }
+        var key = goiYChoNguoi(luot);
+        goiY.Text = key == null ? ""
+            : key == TextKeys.Phong_GoiY_Cho ? Localisation.Format(key, luot!.isMay ? luot.sTen.ToUpperInvariant() : "")
+            : Localisation.Text(key);
+        goiY.Color = luot == ban.nguoiChoi ? MAU_TEN_LUOT : MAU_TEN;
+    }
+
+    /// <summary>The hint's key for what the buttons now offer the human, or the waiting line while a computer seat plays.</summary>
+    public string? goiYChoNguoi(ChoNgoi? luot)
+    {
+        if (luot == null) return null;
+        if (luot != ban.nguoiChoi) return TextKeys.Phong_GoiY_Cho;
+        if (dangHien(ban.btU)) return TextKeys.Phong_GoiY_U;
+        if (dangHien(ban.btHa)) return TextKeys.Phong_GoiY_Ha;
+        if (dangHien(ban.btGui) || dangHien(ban.btXong)) return TextKeys.Phong_GoiY_Gui;
+        if (dangHien(ban.btAn)) return TextKeys.Phong_GoiY_AnHoacBoc;
+        if (dangHien(ban.btBoc)) return TextKeys.Phong_GoiY_Boc;
+        if (dangHien(ban.btDanh)) return TextKeys.Phong_GoiY_Danh;
+        return null;
+    }
+
+    private static bool dangHien(Button? b) => b is { IsInteractable: true };
+}
