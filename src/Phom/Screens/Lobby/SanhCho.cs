@@ -111,6 +111,8 @@ public partial class SanhCho : Behaviour
 
     public override void Update()
     {
+        // A full-screen house panel takes the keys as it takes the presses.
+        if (HousePanel.IsOpen(Engine)) return;
         if (Engine.BackPressed)
         {
             // The back key closes the top dialog first; with none open it is the quit button.

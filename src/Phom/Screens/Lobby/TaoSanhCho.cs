@@ -26,6 +26,7 @@ public static class TaoSanhCho
         var tieuDe = go.CreateChild("TieuDe");
         tieuDe.LocalPosition = new Vector3(0, 250, 0);
         LocalisedLabel.Attach(tieuDe, TextKeys.SanhCho_TieuDe, new Label { FontSize = 60, Depth = DEPTH_MENU, Color = new Rgba(255, 230, 120) });
+        tieuDe.Add(new TieuDeSanhCho());
 
         sc.thongTin = TaoManHinh.taoThongTin(go, DEPTH_MENU);
         sc.qua = taoQua(go, sc);
@@ -92,5 +93,31 @@ public static class TaoSanhCho
         qua.labelQua.Text = Qua.iSoVan.ToString(CultureInfo.InvariantCulture) + "/" + qua.iSoVanPhaiChoi.ToString(CultureInfo.InvariantCulture);
         nut.Enabled = Qua.iSoVan >= qua.iSoVanPhaiChoi;
         return qua;
+    }
+}
+
+/// <summary>
+/// Keeps the lobby's title clear of the player panel: centred on wide screens, centred in the room right of the
+/// panel on squarer ones.
+/// </summary>
+public sealed class TieuDeSanhCho : Behaviour
+{
+    /// <summary>Canvas units from the left edge to the panel's right edge, with a margin.</summary>
+    public const float BEN_PHAI_THONG_TIN = 340;
+
+    /// <summary>Half the width the title needs.</summary>
+    public const float NUA_TIEU_DE = 200;
+
+    private float _rong = -1;
+
+    public override void Update()
+    {
+        var rong = Engine.CanvasWidth;
+        if (rong == _rong) return;
+        _rong = rong;
+        var trai = -rong / 2 + BEN_PHAI_THONG_TIN;
+        var x = -NUA_TIEU_DE < trai ? (trai + rong / 2) / 2 : 0;
+        var p = SceneObject.LocalPosition;
+        SceneObject.LocalPosition = new Vector3(x, p.Y, p.Z);
     }
 }

@@ -185,6 +185,17 @@ public class SanhChoTests
     }
 
     [Fact]
+    public void The_keys_leave_the_lobby_alone_while_a_house_panel_covers_it()
+    {
+        using var h = new SanhChoHarness();
+        HousePanel.Open(h.Engine, () => { });
+        h.Back();
+        h.Key("Enter");
+        Assert.False(h.Sanh.bThoat);
+        Assert.False(h.Showing("ChonCuoc"));
+    }
+
+    [Fact]
     public void Data_reset_asks_first_no_keeps_everything_and_yes_deletes_and_shows_the_starting_chips()
     {
         using var h = new SanhChoHarness(prefs: p =>
