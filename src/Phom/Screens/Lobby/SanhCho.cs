@@ -167,6 +167,11 @@ public partial class SanhCho : Behaviour
     }
 
     /// <summary>Asks before deleting: one press must not wipe a player's chips.</summary>
+    /// <summary>The statistics screen (our own, beside the rules' menu).</summary>
+    public StatisticsScreen thongKe = null!;
+
+    public void onClickThongKe() => thongKe.Show();
+
     public void onClickXoaDulieu()
     {
         hoiXoa.addInfo(Localisation.Text(TextKeys.SanhCho_HoiXoa));
@@ -179,6 +184,8 @@ public partial class SanhCho : Behaviour
     public void xoaDuLieu(object? obj)
     {
         Preferences.DeleteAll();
+        // The statistics are ours, beside the stored keys: a reset of everything takes them too.
+        Statistics.Clear();
         Log.Write("xoa du lieu");
         thongTin.lamMoi();
         thongTin.chonAvata(HamHeThong.avataNguoiChoi());

@@ -48,6 +48,7 @@ public static class TaoSanhCho
         themMuc(sc, "btCaiDat", TextKeys.SanhCho_CaiDat, "btn_blue", sc.onClickSetting);
         themMuc(sc, "btHuongDan", TextKeys.SanhCho_HuongDan, "btn_blue", sc.onClickGuilde);
         themMuc(sc, "btXepHang", TextKeys.Chung_XepHang, "btn_purple", sc.onClickXepHang);
+        themMuc(sc, "btThongKe", TextKeys.SanhCho_ThongKe, "btn_green", sc.onClickThongKe);
         themMuc(sc, "btXoaDuLieu", TextKeys.SanhCho_XoaDuLieu, "btn_orange", sc.onClickXoaDulieu);
         themMuc(sc, "btThoat", TextKeys.SanhCho_Thoat, "btn_red", sc.onClickThoat);
 
@@ -57,6 +58,7 @@ public static class TaoSanhCho
         sc.freeChip = TaoFreeChip.tao(dialogs, sc.thongTin);
         sc.goGuilde = TaoManHinh.taoGuilde(dialogs);
         sc.bangXepHang = TaoManHinh.taoBangXepHang(dialogs);
+        sc.thongKe = StatisticsScreen.Create(dialogs);
         // Enter keeps everything: deleting takes a deliberate yes.
         sc.hoiXoa = HopThoai.taoCoKhong(dialogs, "HoiXoa", HopThoai.LOP_1, enterLaCo: false);
         sc.thongBao = HopThoai.taoThongBao(go, "ThongBao", -250);

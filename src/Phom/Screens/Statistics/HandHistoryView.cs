@@ -50,6 +50,7 @@ public sealed class HandHistoryView : Behaviour
         var ban = recorder.Ban;
         var root = ban.SceneObject.CreateChild(Name);
         var view = root.Add(new HandHistoryView { Recorder = recorder });
+        root.Add(new ModalPanel { Close = view.Close });
         view.build(root);
         root.SetActive(false);
 
