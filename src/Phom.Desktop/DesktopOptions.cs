@@ -16,6 +16,9 @@ internal sealed record DesktopOptions
     /// <summary>Open the game room first, skipping the lobby (scripts that drive the table).</summary>
     public bool Room { get; init; }
 
+    /// <summary>The deal number the room's first hand is dealt from (--deal), when given.</summary>
+    public int? Deal { get; init; }
+
     /// <summary>True when --size was given (the smoke run then keeps to that one size).</summary>
     public bool SizeGiven { get; init; }
 

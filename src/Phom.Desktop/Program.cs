@@ -11,6 +11,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        CrashLog.Install();
         var gallery = new Option<bool>("--gallery") { Description = "Show every picture and sample texts in both languages, for review." };
         var smoke = new Option<bool>("--smoke") { Description = "Open the window, show the gallery, the table and a hand played on autoplay, write screenshots and exit (0 when all went well)." };
         var shots = new Option<string?>("--screenshots") { Description = "Folder for the smoke run's screenshots and for F12.", HelpName = "DIR" };
@@ -27,13 +28,22 @@ public static class Program
         var traceInput = new Option<bool>("--trace-input") { Description = "Log every pointer press and release, key and the action it produced (lines starting \"trace: \")." };
         var room = new Option<bool>("--room") { Description = "Open the game room at once instead of the lobby." };
 
+        var configFile = new Option<string?>("--config-file") { Description = "Read the remote configuration document from this file instead of downloading it.", HelpName = "PATH" };
+
+        var deal = new Option<int?>("--deal") { Description = "Deal the room's first hand from this deal number (shown in the room's corner), to replay a hand.", HelpName = "N" };
+        deal.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--deal takes a deal number of 0 or more");
+        });
+
         var root = new RootCommand("Phỏm (tá lả): Vietnamese rummy against three computer seats.")
         {
-            gallery, smoke, shots, seed, lang, size, fullscreen, traceInput, room,
+            gallery, smoke, shots, seed, lang, size, fullscreen, traceInput, room, configFile, deal,
         };
         root.SetAction(parsed =>
         {
             var (w, h) = parsed.GetValue(size) is { } s ? DesktopOptions.ParseSize(s, out _)!.Value : (1280, 720);
+            if (parsed.GetValue(configFile) is { } tep) CauHinhQuangCao.ConfigFile = Path.GetFullPath(tep);
             var options = new DesktopOptions
             {
                 Gallery = parsed.GetValue(gallery),
@@ -47,6 +57,7 @@ public static class Program
                 Fullscreen = parsed.GetValue(fullscreen),
                 TraceInput = parsed.GetValue(traceInput),
                 Room = parsed.GetValue(room),
+                Deal = parsed.GetValue(deal),
             };
             return Run(options);
         });
@@ -58,7 +69,7 @@ public static class Program
     /// <summary>The "--Name=value" arguments that are settings of the game rather than options of the window.</summary>
     internal static string[] SettingsArguments { get; private set; } = [];
 
-    private static readonly string[] OptionNames = ["--gallery", "--smoke", "--screenshots", "--seed", "--lang", "--size", "--fullscreen", "--trace-input", "--room"];
+    private static readonly string[] OptionNames = ["--gallery", "--smoke", "--screenshots", "--seed", "--lang", "--size", "--fullscreen", "--config-file", "--trace-input", "--room", "--deal"];
 
     /// <summary>Splits off "--Name=value" arguments whose name is not one of the window's options.</summary>
     internal static (string[] Ours, string[] Settings) SplitSettings(string[] args)
@@ -80,8 +91,10 @@ public static class Program
         if (options.Seed is { } seed) GameRandom.Process = new SeededRandom(seed);
         if (options.Language != null) Localisation.Language = options.Language;
         InputTrace.Enabled = options.TraceInput;
+        BanChoi.soVanDau = options.Deal;
 
         using var services = options.Smoke ? null : GameBoot.InstallServices(SettingsArguments);
+        if (services is { AlreadyRunning: true }) return AlreadyRunning.Show(options, services.DataFolder);
 
         DesktopWindow window;
         try
@@ -98,7 +111,7 @@ public static class Program
         {
             if (options.Smoke)
             {
-                var dir = options.ScreenshotDir ?? Path.Combine(Path.GetTempPath(), "phom-screenshots");
+                var dir = ScreenshotFolders.Choose(options.ScreenshotDir, Path.Combine(Path.GetTempPath(), "phom-screenshots"));
                 IReadOnlyList<(int, int)> sizes = options.SizeGiven ? [(options.Width, options.Height)] : [(1280, 720), (1920, 1080)];
                 return SmokeRun.Standard(window, dir, options.Seed ?? 1, sizes).Execute();
             }
@@ -106,14 +119,16 @@ public static class Program
             IFrameSource source = options.Gallery
                 ? new GalleryScene(new ReviewTexts(Localisation.Language))
                 : GameBoot.Start(window, options.Room ? TaoBanChoi.PHONG_CHOI : null, options.Language);
-            window.ScreenshotFolder = options.ScreenshotDir ?? Path.Combine(GameSettings.Current.ResolvedDataFolder, "screenshots");
+            window.ScreenshotFolder = ScreenshotFolders.Choose(options.ScreenshotDir, Path.Combine(GameSettings.Current.ResolvedDataFolder, "screenshots"));
             var last = window.Now;
-            while (!window.ShouldClose)
+            // The game's screens answer the close button themselves (the lobby asks twice); the engine says when to end.
+            while (source is EngineFrameSource ? !window.ClosedByGame : !window.ShouldClose)
             {
                 window.Turn(source, ref last);
                 if (source is EngineFrameSource { Engine.QuitRequested: true }) break;
                 if (source is GalleryScene { BackPressed: true }) break;
             }
+            Log.Write("window: closing");
             return 0;
         }
     }

@@ -93,7 +93,7 @@ public class DanhAtTableBenchmarks
         host.LoadScene(TaoBanChoi.PHONG_CHOI);
         host.Step();
         _ban = host.Engine.SceneRoot.GetAllInChildren<BanChoi>().Single();
-        _ban.SceneObject.Require<DieuPhoiLuot>().isPause = true;
+        ((PhongChoi)_ban).isPause = true;
 
         var deck = new BoBai(new SeededRandom(7));
         // Hands with at most one meld, so no discard ends the hand with an outright win.

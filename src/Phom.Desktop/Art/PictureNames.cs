@@ -14,6 +14,8 @@ internal static class PictureNames
     public const string Panel = "panel";
     public const string Toast = "toast";
     public const string White = "white";
+    public const string HouseAd = "house_ad";
+    public const string TileBlank = Phom.Platform.Services.RuntimePicture.BlankPicture;
     public const string TurnRing = "ring_turn";
 
     public static readonly string[] Avatars = ["avatar1", "avatar2", "avatar3", "avatar4", "avatar5"];
@@ -41,6 +43,6 @@ internal static class PictureNames
     /// <summary>Every name the desktop paints.</summary>
     public static IEnumerable<string> All() =>
         Faces()
-            .Concat([CardBack, TakenMarker, LayOffMark, Stock, Felt, Background, Jackpot, Chip, Panel, Toast, White, RoundButton, TurnRing])
+            .Concat([CardBack, TakenMarker, LayOffMark, Stock, Felt, Background, Jackpot, Chip, Panel, Toast, White, RoundButton, HouseAd, TileBlank, TurnRing])
             .Concat(Avatars).Concat(Badges).Concat(Buttons);
 }

@@ -43,6 +43,7 @@ internal sealed class PictureRegistry : IDisposable
     public Picture Get(string? name)
     {
         if (name != null && _pictures.TryGetValue(name, out var picture)) return picture;
+        if (name != null && RuntimeTextures.TryGet(this, name, out var runtime)) return runtime;
         var key = name ?? "";
         if (_reported.Add(key)) Log.Write($"picture missing: \"{key}\"");
         return _placeholder ??= _makePlaceholder();
@@ -62,5 +63,6 @@ internal sealed class PictureRegistry : IDisposable
             if (unloaded.Add(p.Texture.Id)) Raylib.UnloadTexture(p.Texture);
         if (_placeholder is { } ph && unloaded.Add(ph.Texture.Id)) Raylib.UnloadTexture(ph.Texture);
         _pictures.Clear();
+        RuntimeTextures.Dispose();
     }
 }

@@ -78,8 +78,10 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration
         if (input.PointerPressed) Engine.PointerDown(input.PressPointer ?? input.Pointer);
         if (input.PointerReleased) Engine.PointerUp(input.ReleasePointer);
         if (input.Back) Engine.PressBack();
+        if (input.Close) Engine.RequestClose();
         foreach (var key in input.Keys)
             if (KeyName(key) is { } name) Engine.PressKey(name);
+        if (input.Wheel != 0) Engine.PressKey(input.Wheel > 0 ? "WheelUp" : "WheelDown");
 
         BeforeFrame?.Invoke();
         Engine.RunFrame(Units.ToMicros(seconds));
@@ -99,6 +101,14 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration
         KeyboardKey.Space => "Space",
         KeyboardKey.Enter or KeyboardKey.KpEnter => "Enter",
         KeyboardKey.Tab => "Tab",
+        KeyboardKey.Up => "Up",
+        KeyboardKey.Down => "Down",
+        KeyboardKey.Left => "Left",
+        KeyboardKey.Right => "Right",
+        KeyboardKey.PageUp => "PageUp",
+        KeyboardKey.PageDown => "PageDown",
+        KeyboardKey.Home => "Home",
+        KeyboardKey.End => "End",
         _ => null,
     };
 

@@ -6,8 +6,8 @@ using Phom.Platform.Services;
 namespace Phom.Desktop.Review;
 
 /// <summary>
-/// The smoke run's real game room: a hand played to its end at high speed, the human seat on autoplay
-/// through its own buttons, until the results panel has shown its amounts.
+/// The smoke run's real game room, entered from the lobby through the stake chooser: a hand played to its end at
+/// high speed, the human seat on autoplay through its own buttons, until the results panel has shown its amounts.
 /// </summary>
 internal static class RoomSmoke
 {
@@ -36,6 +36,7 @@ internal static class RoomSmoke
     public static string? CheckOpening(IFrameSource source)
     {
         if (!States.TryGetValue((EngineFrameSource)source, out var s)) return "no room was started";
+        if (s.Ban.TienCuoc != 100) return $"the room plays a stake of {s.Ban.TienCuoc}, not the 100 chosen in the lobby";
         var counts = s.Ban.cacCho().Select(c => c.lBaiTrenTay.Count).ToArray();
         return counts[0] == 10 && counts.Skip(1).All(n => n == 9) ? null : $"the deal gave {string.Join(", ", counts)} cards";
     }
@@ -46,10 +47,17 @@ internal static class RoomSmoke
         Preferences.Process = new MemoryPreferenceStore();
         GameRandom.Process = new SeededRandom(seed);
         Preferences.SetInt(HangSo.KEY_TIEN_CUOC, 100);
+        Preferences.SetString(HangSo.KEY_NGON_NGU, Localisation.Language);
         HamHeThong.capNhatTienNguoiChoi(5000);
 
-        var source = GameBoot.Start(window, TaoBanChoi.PHONG_CHOI);
+        // From the lobby, as a player goes: Play now, then the stake chooser's play button.
+        var source = GameBoot.Start(window);
         var engine = source.Engine;
+        engine.RunFrame(HeadlessHost.FrameMicros);
+        engine.Click("btChoiNgay");
+        engine.RunFrame(HeadlessHost.FrameMicros);
+        engine.Click("ChonCuoc_Choi");
+        engine.RunFrame(HeadlessHost.FrameMicros);
         engine.TimeScale = TimeScale;
         var ban = engine.SceneRoot.GetAllInChildren<BanChoi>().Single();
         var state = new State { Ban = ban, ChipsBefore = 5000 };

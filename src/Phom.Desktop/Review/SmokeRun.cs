@@ -38,8 +38,14 @@ internal sealed class SmokeRun(DesktopWindow window, string screenshotDir, IRead
         run.Steps.Add(new("gallery-close-up", t => new GalleryScene(t, 2)));
         run.Steps.Add(new("table", t => new FeltSampleScene(t, seed, window.Audio.Play), ClickDiscard(window)));
         run.Steps.Add(new("engine-table", t => EngineTable(window, t, seed), ClickThroughEngine(window)));
+        run.Steps.AddRange(LobbySmoke.Steps(window, seed));
         run.Steps.Add(new("room-start", _ => RoomSmoke.Opening(window, seed), RoomSmoke.CheckOpening));
         run.Steps.Add(new("room", _ => RoomSmoke.Start(window, seed), RoomSmoke.Check, RoomSmoke.Done, RoomSmoke.MaxFrames));
+        run.Steps.Add(new("room-leave", _ => RoomLeaveSmoke.Start(window, seed), RoomLeaveSmoke.Check));
+        run.Steps.Add(new("house-ad", _ => PromoSmoke.HouseAd(window, seed), PromoSmoke.CheckHouseAd));
+        run.Steps.Add(new("promotion-tiles", _ => PromoSmoke.Tiles(window, seed), PromoSmoke.CheckTiles, PromoSmoke.TilesDone, PromoSmoke.MaxFrames));
+        run.Steps.Add(new("statistics", _ => StatisticsSmoke.Screen(window, seed), StatisticsSmoke.CheckScreen));
+        run.Steps.Add(new("history", _ => RoomSmoke.Start(window, seed), StatisticsSmoke.CheckHistory, StatisticsSmoke.HistoryDone, RoomSmoke.MaxFrames));
         return run;
     }
 
@@ -114,7 +120,7 @@ internal sealed class SmokeRun(DesktopWindow window, string screenshotDir, IRead
         {
             Directory.CreateDirectory(screenshotDir);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Write($"smoke: cannot create {screenshotDir}: {e.Message}");
             return 2;

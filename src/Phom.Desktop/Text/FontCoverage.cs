@@ -30,6 +30,30 @@ internal static class FontCoverage
         return result;
     }
 
+    /// <summary>The glyph numbers the font maps <paramref name="codepoints"/> to (0, the missing glyph, left out); empty when unreadable.</summary>
+    public static HashSet<int> Glyphs(ReadOnlySpan<byte> font, IEnumerable<int> codepoints)
+    {
+        var result = new HashSet<int>();
+        try
+        {
+            var table = FindCmap(font);
+            if (table < 0) return result;
+            var sub = BestSubtable(font, table);
+            if (sub < 0) return result;
+            var format = U16(font, sub);
+            foreach (var cp in codepoints)
+            {
+                var glyph = format == 4 ? Format4(font, sub, cp) : Format12(font, sub, cp);
+                if (glyph != 0) result.Add(glyph);
+            }
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            result.Clear();
+        }
+        return result;
+    }
+
     private static int FindCmap(ReadOnlySpan<byte> f)
     {
         var offset = 0;

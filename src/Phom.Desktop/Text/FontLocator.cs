@@ -6,6 +6,8 @@ namespace Phom.Desktop.Text;
 /// <summary>Finds a system font that can draw Vietnamese and the suit symbols: fontconfig first, then well-known paths.</summary>
 internal static class FontLocator
 {
+    internal static void ResetForTests() => _fcMissing = false;
+
     public static readonly string[] RegularPatterns = ["DejaVu Sans", "Noto Sans", "Liberation Sans", "sans-serif:lang=vi"];
     public static readonly string[] BoldPatterns = ["DejaVu Sans:bold", "Noto Sans:bold", "Liberation Sans:bold", "sans-serif:lang=vi:bold"];
 
@@ -52,11 +54,21 @@ internal static class FontLocator
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var path in candidates)
         {
-            if (string.IsNullOrWhiteSpace(path) || !seen.Add(path) || !File.Exists(path)) continue;
-            byte[] data;
-            try { data = File.ReadAllBytes(path); }
-            catch (IOException) { continue; }
-            catch (UnauthorizedAccessException) { continue; }
+            if (string.IsNullOrWhiteSpace(path) || !seen.Add(path)) continue;
+            var read = SafeFile.Read(path, SafeFile.FontCap);
+            if (read.Status == FileReadStatus.Missing) continue;
+            if (!read.IsRead)
+            {
+                Log.Write($"font: {path} refused ({read.Problem})");
+                continue;
+            }
+            var data = read.Bytes;
+            var problem = FontCheck.Problem(data, wanted);
+            if (problem != null)
+            {
+                Log.Write($"font: {path} refused ({problem})");
+                continue;
+            }
             var covered = FontCoverage.Covered(data, wanted);
             if (covered.Count == 0) continue;
             if (best == null || covered.Count > best.Covered.Count) best = new Found(path, data, covered);
@@ -78,12 +90,15 @@ internal static class FontLocator
 
     private static bool _fcMissing;
 
+    /// <summary>The program asked for a font file's path; "fc-match" unless a test points it elsewhere.</summary>
+    internal static string FcMatchProgram { get; set; } = "fc-match";
+
     private static string? FcMatch(string pattern)
     {
         if (_fcMissing || OperatingSystem.IsWindows()) return null;
         try
         {
-            var start = new ProcessStartInfo("fc-match")
+            var start = new ProcessStartInfo(FcMatchProgram)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -94,13 +109,25 @@ internal static class FontLocator
             start.ArgumentList.Add(pattern);
             using var process = Process.Start(start);
             if (process == null) return null;
-            var output = process.StandardOutput.ReadToEnd();
+            // Read while waiting: reading to the end first would wait for ever on a fc-match that hangs.
+            var output = process.StandardOutput.ReadToEndAsync();
+            _ = process.StandardError.ReadToEndAsync();
             if (!process.WaitForExit(3000))
             {
-                process.Kill();
+                Log.Write($"font: fc-match \"{pattern}\" did not answer within 3 s; trying well-known paths");
+                _fcMissing = true;
+                try
+                {
+                    process.Kill(entireProcessTree: true);
+                }
+                catch (InvalidOperationException)
+                {
+                    // It ended just now.
+                }
                 return null;
             }
-            return process.ExitCode == 0 && output.Length > 0 ? output.Trim() : null;
+            var text = output.Wait(1000) ? output.Result : "";
+            return process.ExitCode == 0 && text.Length > 0 ? text.Trim() : null;
         }
         catch (System.ComponentModel.Win32Exception)
         {

@@ -14,7 +14,7 @@ internal static class TextCodepoints
     public static readonly int[] Suits = [0x2660, 0x2663, 0x2665, 0x2666, 0x2664, 0x2667, 0x2661, 0x2662];
 
     /// <summary>Punctuation and signs beyond ASCII that texts and amounts use.</summary>
-    private const string ExtraSigns = "–—…•·×÷±°©®™€£¥₫‘’“”«»¡¿";
+    private const string ExtraSigns = "–—−…•·×÷±°©®™€£¥₫‘’“”«»¡¿";
 
     /// <summary>The base set: printable ASCII, Latin-1 letters, every Vietnamese letter, the suits and signs.</summary>
     public static SortedSet<int> BaseSet()
@@ -67,25 +67,32 @@ internal static class TextCodepoints
         }
     }
 
-    /// <summary>The texts of the localisation table embedded in the game assembly; empty (and logged) when it is absent or unreadable.</summary>
+    /// <summary>The texts of the localisation files embedded in the game assembly; empty (and logged) when none is there or one is unreadable.</summary>
     public static List<string> LocalisationTexts(Assembly? gameAssembly = null)
     {
         gameAssembly ??= typeof(Log).Assembly;
-        using var stream = gameAssembly.GetManifestResourceStream(LocalisationResource);
-        if (stream == null)
+        var names = gameAssembly.GetManifestResourceNames()
+            .Where(n => n.StartsWith("Phom.Assets.localisation", StringComparison.Ordinal) && n.EndsWith(".json", StringComparison.Ordinal))
+            .ToList();
+        if (names.Count == 0)
         {
             Log.Write("font: localisation table not embedded, glyphs from the base set only");
             return [];
         }
-        try
+        var texts = new List<string>();
+        foreach (var name in names)
         {
-            using var doc = JsonDocument.Parse(stream);
-            return StringsOf(doc.RootElement);
+            using var stream = gameAssembly.GetManifestResourceStream(name)!;
+            try
+            {
+                using var doc = JsonDocument.Parse(stream);
+                texts.AddRange(StringsOf(doc.RootElement));
+            }
+            catch (JsonException e)
+            {
+                Log.Write($"font: localisation file {name} unreadable: " + e.Message);
+            }
         }
-        catch (JsonException e)
-        {
-            Log.Write("font: localisation table unreadable: " + e.Message);
-            return [];
-        }
+        return texts;
     }
 }

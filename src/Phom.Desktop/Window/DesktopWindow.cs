@@ -82,14 +82,18 @@ internal sealed class DesktopWindow : IDisposable
         var wanted = TextCodepoints.For(texts);
         // PHOM_FONT names a font file to use instead, or "builtin" for raylib's own font.
         var chosen = Environment.GetEnvironmentVariable("PHOM_FONT");
-        IEnumerable<string> Or(IEnumerable<string> found) => string.IsNullOrEmpty(chosen) ? found : chosen == "builtin" ? [] : [chosen];
+        // A chosen file that is refused falls back to the system's fonts.
+        IEnumerable<string> Or(IEnumerable<string> found) => string.IsNullOrEmpty(chosen) ? found : chosen == "builtin" ? [] : found.Prepend(chosen);
         var font = GameFont.Load(Or(FontLocator.Candidates(FontLocator.RegularPatterns, FontLocator.RegularPaths)), wanted, 64);
         var bold = GameFont.Load(Or(FontLocator.Candidates(FontLocator.BoldPatterns, FontLocator.BoldPaths.Concat(FontLocator.RegularPaths).ToArray())), wanted, 96);
 
+        if (!string.IsNullOrEmpty(chosen) && chosen != "builtin" && font.Source != chosen)
+            Log.Write($"font: PHOM_FONT \"{chosen}\" refused ({(File.Exists(chosen) ? "not a usable font, see above" : "no such file")}); using {font.Source}");
         var fontMs = phases.ElapsedMilliseconds;
         var registry = new PictureRegistry(ArtStudio.Placeholder);
         CardArt.PaintAll(registry, bold);
         TableArt.PaintAll(registry, bold);
+        PromoArt.PaintAll(registry, bold);
         foreach (var (alias, name) in PictureNames.Aliases) registry.Alias(alias, name);
         Icon.Apply(registry);
 
@@ -123,6 +127,9 @@ internal sealed class DesktopWindow : IDisposable
     public bool ShouldClose => _closeRequested || Raylib.WindowShouldClose();
 
     public void RequestClose() => _closeRequested = true;
+
+    /// <summary>True once the game itself asked the window to close (the close button alone does not).</summary>
+    public bool ClosedByGame => _closeRequested;
 
     /// <summary>One turn of the loop: input, update, and a frame when the pacer wants one.</summary>
     /// <param name="forceDraw">Draw and pace at 60 frames per second whatever the pacer says (the smoke run).</param>
@@ -198,9 +205,9 @@ internal sealed class DesktopWindow : IDisposable
             Raylib.UnloadImage(image);
             Log.Write(ok ? "screenshot: " + file : "screenshot: could not write " + file);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Write("screenshot: " + e.Message);
+            Log.Write($"screenshot: cannot save in \"{ScreenshotFolder}\" ({e.Message})");
         }
     }
 
@@ -252,6 +259,9 @@ internal sealed class DesktopWindow : IDisposable
         if (poll.Pressed || poll.Released)
             InputTrace.Write($"pointer {(poll.Pressed ? "press " : "")}{(poll.Released ? "release " : "")}at {pixel.X:0},{pixel.Y:0}{(poll.Recovered ? " (press and release in one poll)" : "")}");
         // Keys come from raylib's queue of presses, which keeps a press even when its release came in the same poll.
+        // raylib reports the close button for one poll; the frame source decides whether the window closes.
+        _input.Close |= Raylib.WindowShouldClose();
+        _input.Wheel += Raylib.GetMouseWheelMove();
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             var k = (KeyboardKey)key;

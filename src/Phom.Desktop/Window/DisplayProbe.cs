@@ -22,18 +22,89 @@ internal static class DisplayProbe
         return openDisplay(display);
     }
 
-    /// <summary>Opens and closes a connection to the X display; null on success.</summary>
+    // The probe's connection stays open for the life of the process: closing the last client of a bare X
+    // server (Xvfb with nothing else on it) resets the server, and the window library's own connection made
+    // during that reset fails; raylib then goes on with no OpenGL and crashes (about 1 start in 50).
+    private static IntPtr _kept;
+    private static int _glxError;
+
+    /// <summary>
+    /// Opens a connection to the X display and checks that it offers an OpenGL 3.3 core context, as raylib
+    /// needs: without one raylib's InitWindow crashes instead of failing. Null on success.
+    /// </summary>
     public static string? TryOpenX(string display)
     {
         if (!NativeLibrary.TryLoad("libX11.so.6", out var lib) && !NativeLibrary.TryLoad("libX11.so", out lib))
             return "the X11 client library (libX11.so.6) is missing; install it (Debian: apt-get install libx11-6).";
         // The library stays loaded: the window library opens it again right after.
         var open = Marshal.GetDelegateForFunctionPointer<XOpenDisplay>(NativeLibrary.GetExport(lib, "XOpenDisplay"));
-        var close = Marshal.GetDelegateForFunctionPointer<XCloseDisplay>(NativeLibrary.GetExport(lib, "XCloseDisplay"));
         var handle = open(display);
         if (handle == IntPtr.Zero) return $"cannot open the X display \"{display}\" (is the X server running, and may this user connect?).";
-        close(handle);
+        var problem = GlProblem(lib, handle);
+        if (_kept == IntPtr.Zero) _kept = handle;
+        else Marshal.GetDelegateForFunctionPointer<XCloseDisplay>(NativeLibrary.GetExport(lib, "XCloseDisplay"))(handle);
+        return problem == null ? null : "no usable OpenGL 3.3: " + problem;
+    }
+
+    /// <summary>Null when the display can make an OpenGL 3.3 core context, else why not.</summary>
+    private static unsafe string? GlProblem(IntPtr x11, IntPtr display)
+    {
+        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl) && !NativeLibrary.TryLoad("libGLX.so.0", out gl))
+            return "the OpenGL library (libGL.so.1) is missing; install it (Debian: apt-get install libgl1 libglx-mesa0 libgl1-mesa-dri).";
+        var setHandler = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr>)NativeLibrary.GetExport(x11, "XSetErrorHandler");
+        var sync = (delegate* unmanaged[Cdecl]<IntPtr, int, int>)NativeLibrary.GetExport(x11, "XSync");
+        var screenOf = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(x11, "XDefaultScreen");
+        var free = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(x11, "XFree");
+        if (!NativeLibrary.TryGetExport(gl, "glXChooseFBConfig", out var chooseAt)
+            || !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var procAt)
+            || !NativeLibrary.TryGetExport(gl, "glXDestroyContext", out var destroyAt)
+            || !NativeLibrary.TryGetExport(gl, "glXQueryExtension", out var queryAt))
+            return "the OpenGL library has no GLX";
+        var query = (delegate* unmanaged[Cdecl]<IntPtr, int*, int*, int>)queryAt;
+        int errorBase, eventBase;
+        if (query(display, &errorBase, &eventBase) == 0) return "the X server has no GLX extension";
+
+        var choose = (delegate* unmanaged[Cdecl]<IntPtr, int, int*, int*, IntPtr*>)chooseAt;
+        int* wanted = stackalloc int[] { 0x8012, 1, 0x8010, 1, 0x8011, 1, 5, 1, 8, 8, 9, 8, 10, 8, 0 };
+        int count;
+        var configs = choose(display, screenOf(display), wanted, &count);
+        if (configs == null || count == 0) return "no 24-bit double-buffered OpenGL configuration";
+        var config = configs[0];
+
+        var procName = "glXCreateContextAttribsARB\0"u8;
+        IntPtr createAt;
+        fixed (byte* name = procName) createAt = ((delegate* unmanaged[Cdecl]<byte*, IntPtr>)procAt)(name);
+        if (createAt == IntPtr.Zero)
+        {
+            free((IntPtr)configs);
+            return "the driver cannot make versioned contexts (GLX_ARB_create_context)";
+        }
+        var create = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr, int, int*, IntPtr>)createAt;
+        int* attributes = stackalloc int[] { 0x2091, 3, 0x2092, 3, 0x9126, 1, 0 };
+
+        // A refused context comes as an X error, whose default handler would end the process.
+        _glxError = 0;
+        var previous = setHandler(&OnXError);
+        var context = create(display, config, IntPtr.Zero, 1, attributes);
+        sync(display, 0);
+        setHandler((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)previous);
+        free((IntPtr)configs);
+        if (context == IntPtr.Zero || _glxError != 0)
+        {
+            if (context != IntPtr.Zero) ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, void>)destroyAt)(display, context);
+            return $"the driver offers no OpenGL 3.3 core context (X error {_glxError})";
+        }
+        ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, void>)destroyAt)(display, context);
+        sync(display, 0);
         return null;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static unsafe int OnXError(IntPtr display, IntPtr error)
+    {
+        // XErrorEvent: int type; Display*; XID resourceid; unsigned long serial; unsigned char error_code.
+        _glxError = Math.Max(1, (int)((byte*)error)[8 + 8 + 8 + 8]);
+        return 0;
     }
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]

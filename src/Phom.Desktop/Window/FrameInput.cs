@@ -20,17 +20,24 @@ internal sealed class FrameInput
     public bool PointerReleased { get; set; }
     public bool PointerDown { get; set; }
     public bool Back { get; set; }
+
+    /// <summary>The window's close button was pressed; the game decides what that does.</summary>
+    public bool Close { get; set; }
+
+    /// <summary>Mouse wheel movement, positive away from the user.</summary>
+    public float Wheel { get; set; }
     public List<KeyboardKey> Keys { get; } = [];
 
     /// <summary>Input that can change the picture; a pointer merely moving does not (nothing reacts to hovering).</summary>
-    public bool Any => PointerPressed || PointerReleased || Back || Keys.Count > 0 || FocusChanged;
+    public bool Any => PointerPressed || PointerReleased || Back || Close || Wheel != 0 || Keys.Count > 0 || FocusChanged;
 
     public bool FocusChanged { get; set; }
     public bool Moved { get; set; }
 
     public void Clear()
     {
-        PointerPressed = PointerReleased = Back = Moved = FocusChanged = false;
+        PointerPressed = PointerReleased = Back = Close = Moved = FocusChanged = false;
+        Wheel = 0;
         PressPointer = null;
         Keys.Clear();
     }

@@ -1,6 +1,7 @@
 using Phom.Desktop.Rendering;
 using Phom.Platform.Engine;
 using Phom.Platform.Services;
+using Phom.Platform.StandIns;
 
 namespace Phom.Desktop.Window;
 
@@ -12,26 +13,19 @@ internal static class GameBoot
 
     /// <summary>
     /// Settings from phom.settings.json beside the program, the environment and "--Name=value" arguments;
-    /// the preference file and the log file in the data folder (the file sink also echoes to standard error).
+    /// the data folder's lock, the log file and the preference file there (the file sink also echoes to
+    /// standard error). A second copy of the game comes back with <see cref="InstalledServices.AlreadyRunning"/>.
     /// </summary>
-    public static IDisposable? InstallServices(string[] settingsArguments)
+    public static InstalledServices InstallServices(string[] settingsArguments)
     {
-        var settings = GameSettings.Load(settingsArguments, AppContext.BaseDirectory);
-        GameSettings.Process = settings;
-        var folder = settings.ResolvedDataFolder;
-        try
-        {
-            Preferences.Process = new FilePreferenceStore(Path.Combine(folder, FilePreferenceStore.FileName));
-            var file = new FileLogSink(folder);
-            Log.Sink = file;
-            return file;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The game still runs; chips then last only for this session.
-            Log.Write($"boot: data folder {folder} not usable ({e.Message}); preferences kept in memory");
-            return null;
-        }
+        var installed = DesktopServices.Install(settingsArguments, AppContext.BaseDirectory, BangKhoa.kieuLuu());
+        if (installed.AlreadyRunning) return installed;
+        var folder = installed.DataFolder;
+        GameServices.Process = new LocalGameServices(Path.Combine(folder, "leaderboards.json"), Environment.UserName);
+        GameServices.ChipsLeaderboard = installed.Settings.LeaderboardChips;
+        GameServices.WonHandsLeaderboard = installed.Settings.LeaderboardWins;
+        Statistics.Process = new FileStatisticsStore(Path.Combine(folder, FileStatisticsStore.FileName));
+        return installed;
     }
 
     /// <summary>
@@ -53,10 +47,16 @@ internal static class GameBoot
         engine.Audio.Volume = Preferences.GetInt(HangSo.KEY_TIENG, 1) == 1 ? 1f : 0f;
         var viewport = Letterbox.Viewport(window.PixelWidth, window.PixelHeight);
         engine.SetScreenSize(viewport.Width, viewport.Height);
+        DataNoticeOverlay.Install(engine);
         TaoBanChoi.dangKyPhongChoi(engine);
+        Phom.Platform.StandIns.LocalAdvertising.Install(engine);
+        TaoSanhCho.dangKySanhCho(engine);
         var first = scene ?? FirstScenes.First(engine.HasScene);
-        if (first != "SanhCho" && scene == null)
+        if (first != "SanhCho")
             Localisation.Language = StartLanguage(language, Preferences.GetString(HangSo.KEY_NGON_NGU, ""), PlatformInfo.SystemLanguage);
+        // The lobby settles the language from the stored key at its start: an explicit --lang is stored as the choice.
+        else if (language != null)
+            Preferences.SetString(HangSo.KEY_NGON_NGU, language);
         engine.LoadScene(first);
         return new EngineFrameSource(engine, () => (window.PixelWidth, window.PixelHeight), first);
     }

@@ -12,9 +12,18 @@ public class BoBai
     public const string LOI_HET_BAI = "BoBai.chia Het bai roi";
     public const string LOI_BO_BAI = "loi roi, bo bai bi sai:";
 
+    /// <summary>Deal numbers are drawn from [0, SO_VAN_TOI_DA): at most nine digits, easy to read out and type.</summary>
+    public const int SO_VAN_TOI_DA = 1_000_000_000;
+
     internal readonly IRandomSource random;
     public readonly List<BC> danhSachBai;
     public int viTriBai;
+
+    /// <summary>The deal number of the last shuffle: the seed its order was shuffled with, -1 before the first.</summary>
+    public int soVan = -1;
+
+    /// <summary>A deal number the next shuffle uses instead of drawing one; used once, then cleared.</summary>
+    public int? soVanChiDinh;
 
     public BoBai() : this(new SeededRandom()) { }
 
@@ -29,14 +38,32 @@ public class BoBai
         }
     }
 
-    /// <summary>Shuffles all 52 cards (each position swapped with one drawn from the whole deck) and refills the stock.</summary>
+    /// <summary>
+    /// Shuffles all 52 cards and refills the stock. The deck's generator draws only the deal number; the shuffle
+    /// itself runs on a generator seeded with it, so the number alone gives the order (see <see cref="traoBai(int)"/>).
+    /// </summary>
     public void traoBai()
     {
+        int so = soVanChiDinh ?? random.Range(0, SO_VAN_TOI_DA);
+        soVanChiDinh = null;
+        traoBai(so);
+    }
+
+    /// <summary>
+    /// Shuffles into the order of deal number <paramref name="so"/>, whatever the deck's state: the cards go back to
+    /// their order at creation, then each position is swapped with one drawn from the whole deck.
+    /// </summary>
+    public void traoBai(int so)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(so);
+        danhSachBai.Sort(static (a, b) => ((a.So - 1) * 4 + a.Chat).CompareTo((b.So - 1) * 4 + b.Chat));
+        var tron = new SeededRandom(so);
         for (var i = 0; i < SO_LA; i++)
         {
-            var j = random.Range(0, SO_LA);
+            var j = tron.Range(0, SO_LA);
             (danhSachBai[i], danhSachBai[j]) = (danhSachBai[j], danhSachBai[i]);
         }
+        soVan = so;
         viTriBai = 0;
     }
 

@@ -7,11 +7,11 @@ public class BaiPhom
     public CacCa ca = null!;
     public List<BC> que = null!;
 
-    public List<BC> getListPhom() => phom.cacPhom().getboBai();
+    public List<BC> getListPhom() => phom.tatCaBai();
 
-    public List<BC> getListCa() => ca.cacCa().getboBai();
+    public List<BC> getListCa() => ca.tatCaBai();
 
     public int SoBaiPhom() => phom.soBai();
 
-    public int SoBaiCa() => ca.cacCa().soBai();
+    public int SoBaiCa() => ca.soBai();
 }

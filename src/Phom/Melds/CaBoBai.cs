@@ -27,4 +27,13 @@ public class CaBoBai
         foreach (var group in boBai) list.AddRange(group);
         return list;
     }
+
+    /// <summary>The cards of <paramref name="first"/>'s groups, then of <paramref name="second"/>'s, in one new list.</summary>
+    internal static List<BC> noi(CaBoBai first, CaBoBai second)
+    {
+        var list = new List<BC>(first.soBai() + second.soBai());
+        foreach (var group in first.boBai) list.AddRange(group);
+        foreach (var group in second.boBai) list.AddRange(group);
+        return list;
+    }
 }

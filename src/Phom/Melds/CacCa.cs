@@ -14,6 +14,9 @@ public class CacCa
         return all;
     }
 
+    /// <summary>The same cards as <c>cacCa().getboBai()</c> without the intermediate container.</summary>
+    internal List<BC> tatCaBai() => CaBoBai.noi(caNgang, caDoc);
+
     public int soBo() => caNgang.soBo() + caDoc.soBo();
 
     public int soBai() => caNgang.soBai() + caDoc.soBai();

@@ -32,6 +32,9 @@ public class CacPhom
         return all;
     }
 
+    /// <summary>The same cards as <c>cacPhom().getboBai()</c> without the intermediate container.</summary>
+    internal List<BC> tatCaBai() => CaBoBai.noi(phomAn, phomBoc);
+
     public int soPhom() => phomAn.soBo() + phomBoc.soBo();
 
     public int soBai() => phomAn.soBai() + phomBoc.soBai();

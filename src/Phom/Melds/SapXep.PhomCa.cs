@@ -45,7 +45,7 @@ public static partial class SapXep
     public static void SapXepCa(ref List<BC> cards, ref BaiPhom bp, bool isLoaiCaQue, bool isMay)
     {
         var ca = TimPhomCa.TimCa(cards, isLoaiCaQue, isMay);
-        var trongCa = ca.cacCa().getboBai();
+        var trongCa = ca.tatCaBai();
         var que = new List<BC>();
         foreach (var c in cards)
         {

@@ -16,12 +16,17 @@ public static partial class TimPhomCa
         for (var i = 0; i < n - 1; i++)
         {
             if (cards[i].isChuyen) continue;
-            var group = new List<BC>();
+            var soCung = 0;
+            for (var j = i; j < n; j++)
+            {
+                if (cards[j].So == cards[i].So) soCung++;
+            }
+            if (soCung < 2) continue;
+            var group = new List<BC>(soCung);
             for (var j = i; j < n; j++)
             {
                 if (cards[j].So == cards[i].So) group.Add(cards[j]);
             }
-            if (group.Count < 2) continue;
             setChuyen(ref group, true);
             if (!isLoaiCaQue || KiemTraCa.soCayCoTheAnCaNgang(group) != 0)
             {

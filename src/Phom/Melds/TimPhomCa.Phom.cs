@@ -89,12 +89,17 @@ public static partial class TimPhomCa
         for (var i = 0; i < n - 2; i++)
         {
             if (hand[i].isChuyen) continue;
+            var soCung = 0;
+            for (var j = i; j < n; j++)
+            {
+                if (hand[j].So == hand[i].So) soCung++;
+            }
+            if (soCung < 3) continue;
             var set = new List<BC>(4);
             for (var j = i; j < n; j++)
             {
                 if (hand[j].So == hand[i].So) set.Add(hand[j]);
             }
-            if (set.Count < 3) continue;
             // The whole set goes in unchecked, and once more through admission.
             dsPhom.Add(set);
             ThemCacPhomNhoTrongPhomNgang(ref dsPhom, ref set);
@@ -106,7 +111,10 @@ public static partial class TimPhomCa
         {
             var first = hand[i];
             if (first.isChuyen) continue;
-            var chain = new List<BC> { first };
+            // The chain itself is never kept (its stretches are copied out), so one buffer serves every start.
+            var chain = ChainBuffer;
+            chain.Clear();
+            chain.Add(first);
             var expected = first.So + 1;
             for (var j = i + 1; j < n; j++)
             {
@@ -123,6 +131,7 @@ public static partial class TimPhomCa
             }
             if (chain.Count >= 3) ThemCacPhomNhoTrongPhomDoc(ref dsPhom, ref chain);
             else setChuyen(ref chain, false);
+            chain.Clear();
         }
 
         // Longest first by plain exchange; the order left among equal lengths is part of the result.
@@ -144,12 +153,19 @@ public static partial class TimPhomCa
     {
         var dsPhom = TimTatCaPhomCoTheCo(hand);
 
-        // A candidate joins the group of the first taken card it holds.
-        var conLai = new List<List<BC>?>(dsPhom);
-        var nhom = new List<List<List<BC>>>(baiAn.Count);
-        foreach (var an in baiAn)
+        // A candidate joins the group of the first taken card it holds. The groups and the rest are working
+        // lists only (the result holds the candidates themselves), so they come from reused buffers.
+        var b = Buffers;
+        var conLai = b.ConLai;
+        conLai.Clear();
+        conLai.AddRange(dsPhom);
+        var soNhom = Math.Min(baiAn.Count, 3);
+        for (var k = 0; k < baiAn.Count; k++)
         {
-            var group = new List<List<BC>>();
+            // Groups past the third are never read; their candidates still leave the rest.
+            var group = k < soNhom ? b.Nhom[k] : b.NhomThua;
+            group.Clear();
+            var an = baiAn[k];
             for (var i = 0; i < conLai.Count; i++)
             {
                 var phom = conLai[i];
@@ -159,20 +175,50 @@ public static partial class TimPhomCa
                     conLai[i] = null;
                 }
             }
-            nhom.Add(group);
         }
-        var rest = new List<List<BC>>();
+        var rest = b.Rest;
+        rest.Clear();
         foreach (var phom in conLai)
         {
             if (phom != null) rest.Add(phom);
         }
 
-        return baiAn.Count switch
+        try
         {
-            0 => chonKhongAn(rest, hand.Count),
-            1 => chonMotAn(nhom[0], rest, hand.Count),
-            _ => chonNhieuAn(nhom[0], nhom[1], baiAn.Count == 2 ? rest : nhom[2]),
-        };
+            return baiAn.Count switch
+            {
+                0 => chonKhongAn(rest, hand.Count),
+                1 => chonMotAn(b.Nhom[0], rest, hand.Count),
+                _ => chonNhieuAn(b.Nhom[0], b.Nhom[1], baiAn.Count == 2 ? rest : b.Nhom[2]),
+            };
+        }
+        finally
+        {
+            b.Clear();
+        }
+    }
+
+    [ThreadStatic] private static List<BC>? _chainBuffer;
+    private static List<BC> ChainBuffer => _chainBuffer ??= new List<BC>(13);
+
+    [ThreadStatic] private static SearchBuffers? _buffers;
+    private static SearchBuffers Buffers => _buffers ??= new SearchBuffers();
+
+    private sealed class SearchBuffers
+    {
+        public readonly List<List<BC>?> ConLai = new(16);
+        public readonly List<List<BC>>[] Nhom = [new(8), new(8), new(8)];
+        public readonly List<List<BC>> NhomThua = new(8);
+        public readonly List<List<BC>> Rest = new(16);
+
+        /// <summary>Drops the references to the hand's candidates.</summary>
+        public void Clear()
+        {
+            ConLai.Clear();
+            foreach (var g in Nhom) g.Clear();
+            NhomThua.Clear();
+            Rest.Clear();
+        }
     }
 
     private static CacPhom chonKhongAn(List<List<BC>> rest, int soBaiTrenTay)
@@ -180,12 +226,14 @@ public static partial class TimPhomCa
         var best = new CacPhom();
         if (rest.Count == 0) return best;
         best.themPhom(rest[0]);
+        CacPhom? spare = null;
         for (var c = 0; c < rest.Count; c++)
         {
-            var trial = new CacPhom();
+            var trial = moi(ref spare);
             trial.themPhom(rest[c]);
             if (moRong(trial, rest, c, soBaiTrenTay)) return trial;
             if (trial.soBai() > best.soBai()) best = trial;
+            else spare = trial;
         }
         return best;
     }
@@ -193,12 +241,12 @@ public static partial class TimPhomCa
     private static CacPhom chonMotAn(List<List<BC>> nhomAn, List<List<BC>> rest, int soBaiTrenTay)
     {
         var best = new CacPhom();
+        CacPhom? spare = null;
         foreach (var g in nhomAn)
         {
             if (best.soBai() < g.Count)
             {
-                var cards = best.cacPhom().getboBai();
-                if (haiPhomHopLe(g, cards))
+                if (roiNhau(g, best))
                 {
                     best.themPhom(g);
                 }
@@ -211,11 +259,12 @@ public static partial class TimPhomCa
             for (var r = 0; r < rest.Count; r++)
             {
                 if (!haiPhomHopLe(g, rest[r])) continue;
-                var trial = new CacPhom();
+                var trial = moi(ref spare);
                 trial.themPhom(g);
                 trial.themPhom(rest[r]);
                 if (moRong(trial, rest, r, soBaiTrenTay)) return trial;
                 if (hon(trial, best)) best = trial;
+                else spare = trial;
             }
         }
         return best;
@@ -224,12 +273,13 @@ public static partial class TimPhomCa
     private static CacPhom chonNhieuAn(List<List<BC>> nhom0, List<List<BC>> nhom1, List<List<BC>> thuBa)
     {
         var best = new CacPhom();
+        CacPhom? spare = null;
         foreach (var g in nhom0)
         {
             foreach (var h in nhom1)
             {
                 if (!haiPhomHopLe(g, h)) continue;
-                var trial = new CacPhom();
+                var trial = moi(ref spare);
                 trial.themPhom(g);
                 trial.themPhom(h);
                 foreach (var t in thuBa)
@@ -241,6 +291,7 @@ public static partial class TimPhomCa
                     }
                 }
                 if (hon(trial, best)) best = trial;
+                else spare = trial;
             }
         }
         return best;
@@ -252,16 +303,39 @@ public static partial class TimPhomCa
     /// </summary>
     private static bool moRong(CacPhom trial, List<List<BC>> rest, int boQua, int soBaiTrenTay)
     {
-        var cards = trial.cacPhom().getboBai();
         for (var d = 0; d < rest.Count; d++)
         {
             if (d == boQua) continue;
-            if (!haiPhomHopLe(rest[d], cards)) continue;
+            if (!roiNhau(rest[d], trial)) continue;
             trial.themPhom(rest[d]);
-            cards.AddRange(rest[d]);
             if (trial.soBai() >= soBaiTrenTay) return true;
         }
         return false;
+    }
+
+    /// <summary>True when <paramref name="phom"/> shares no card with any meld of <paramref name="cacPhom"/>.</summary>
+    private static bool roiNhau(List<BC> phom, CacPhom cacPhom)
+    {
+        foreach (var g in cacPhom.phomAn.boBai)
+        {
+            if (!haiPhomHopLe(phom, g)) return false;
+        }
+        foreach (var g in cacPhom.phomBoc.boBai)
+        {
+            if (!haiPhomHopLe(phom, g)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>An empty trial: the one that lost last time when there is one (nothing else holds it), else a new one.</summary>
+    private static CacPhom moi(ref CacPhom? spare)
+    {
+        if (spare == null) return new CacPhom();
+        var trial = spare;
+        spare = null;
+        trial.phomAn.boBai.Clear();
+        trial.phomBoc.boBai.Clear();
+        return trial;
     }
 
     /// <summary>More melds, or as many melds and strictly more cards.</summary>

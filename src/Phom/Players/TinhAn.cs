@@ -22,21 +22,16 @@ public static class TinhAn
 
         try
         {
-            var baiThu = new List<BC>(_choNgoi.lBaiTrenTay.Count + 1);
-            foreach (var bc in _choNgoi.lBaiTrenTay) baiThu.Add(bc.Clone());
+            // The trial hand is copies (the arrangement rewrites marks and order); nothing keeps them after
+            // the call, so the copies are reused from call to call.
+            var baiThu = BanSao(_choNgoi.lBaiTrenTay);
             _card.isCayAn = true;
             baiThu.Add(_card);
 
             var baiAn = baiThu.Count > 8 ? _choNgoi.lBaiAn : new List<BC>();
             var baiPhom = SapXep.SapXepPhomCa(ref baiThu, baiAn, false, true);
 
-            foreach (var phom in baiPhom.phom.cacPhom().boBai)
-            {
-                int soCayAn = 0;
-                foreach (var bc in phom)
-                    if (bc.isCayAn) soCayAn++;
-                if (soCayAn >= 2) return false;
-            }
+            if (coPhomHaiCayAn(baiPhom.phom.phomAn) || coPhomHaiCayAn(baiPhom.phom.phomBoc)) return false;
 
             for (int i = baiPhom.phom.soBai(); i < baiThu.Count; i++)
             {
@@ -53,13 +48,48 @@ public static class TinhAn
         }
     }
 
+    private static bool coPhomHaiCayAn(CaBoBai cacPhom)
+    {
+        foreach (var phom in cacPhom.boBai)
+        {
+            int soCayAn = 0;
+            foreach (var bc in phom)
+                if (bc.isCayAn) soCayAn++;
+            if (soCayAn >= 2) return true;
+        }
+        return false;
+    }
+
+    [ThreadStatic] private static List<BC>? _banSao;
+
+    /// <summary>Copies of the hand's cards (rank, suit and all four flags, as <see cref="BC.Clone"/>), with room for one more.</summary>
+    private static List<BC> BanSao(List<BC> hand)
+    {
+        var pool = _banSao ??= new List<BC>(16);
+        while (pool.Count < hand.Count) pool.Add(new BC());
+        var list = new List<BC>(hand.Count + 1);
+        for (int i = 0; i < hand.Count; i++)
+        {
+            var src = hand[i];
+            var copy = pool[i];
+            copy.so = src.so;
+            copy.chat = src.chat;
+            copy.isNoc = src.isNoc;
+            copy.isChuyen = src.isChuyen;
+            copy.isCayAn = src.isCayAn;
+            copy.isCayGui = src.isCayGui;
+            list.Add(copy);
+        }
+        return list;
+    }
+
     // The human's second chance: the card may still fit once the melds of drawn cards are broken up.
     private static bool coTheTachPhomBoc(BC _card, BaiPhom baiPhom)
     {
         if (baiPhom.phom.phomBoc.soBo() == 0) return false;
 
         var bo = baiPhom.phom.phomBoc.getboBai();
-        bo.AddRange(baiPhom.ca.cacCa().getboBai());
+        bo.AddRange(baiPhom.ca.tatCaBai());
         bo.AddRange(baiPhom.que);
 
         foreach (var phom in TimPhomCa.TimTatCaPhomCoTheCo(bo))

@@ -83,19 +83,8 @@ public static class TinhDanh
     private static List<BC> themCaYeu(List<BC> listDanh, BaiPhom baiPhom, int tienCuoc)
     {
         var duPhong = new CaBoBai();
-        foreach (var ca in baiPhom.ca.cacCa().boBai)
-        {
-            if (ca.Count == 2)
-            {
-                int soCay = KiemTraCa.soCayCoTheAn(ca);
-                if (soCay == 0) listDanh.AddRange(ca);
-                else if (soCay == 1) duPhong.themBoBai(ca);
-            }
-            else if (ca.Count >= 3)
-            {
-                listDanh.AddRange(KiemTraCa.cacCayQueTrongCa(ca));
-            }
-        }
+        themCaYeu(listDanh, duPhong, baiPhom.ca.caNgang);
+        themCaYeu(listDanh, duPhong, baiPhom.ca.caDoc);
 
         SapXep.SapXepTuNhoDenTo(ref listDanh);
 
@@ -123,10 +112,38 @@ public static class TinhDanh
         return listDanh;
     }
 
+    // Partial sets first, then partial runs, as the arrangement lists them.
+    private static void themCaYeu(List<BC> listDanh, CaBoBai duPhong, CaBoBai cacCa)
+    {
+        foreach (var ca in cacCa.boBai)
+        {
+            if (ca.Count == 2)
+            {
+                int soCay = KiemTraCa.soCayCoTheAn(ca);
+                if (soCay == 0) listDanh.AddRange(ca);
+                else if (soCay == 1) duPhong.themBoBai(ca);
+            }
+            else if (ca.Count >= 3)
+            {
+                listDanh.AddRange(KiemTraCa.cacCayQueTrongCa(ca));
+            }
+        }
+    }
+
+    [ThreadStatic] private static int[][]? _mangBaiBiet;
+
     // The candidate the other players are least likely to use; ties go to the later (higher) card.
     internal static BC cayDanh(List<BC> baiTay, List<BC> listDanh)
     {
-        var mangBaiBiet = HamVeMang.cloneMangChuaSoCayBai(BanChoi.mangCacBaiDaDanh);
+        // A working copy of the seen-card table, reused from call to call.
+        var daDanh = BanChoi.mangCacBaiDaDanh;
+        var mangBaiBiet = _mangBaiBiet;
+        if (mangBaiBiet == null || mangBaiBiet.Length != daDanh.Length) mangBaiBiet = _mangBaiBiet = new int[daDanh.Length][];
+        for (int c = 0; c < daDanh.Length; c++)
+        {
+            if (mangBaiBiet[c]?.Length != daDanh[c].Length) mangBaiBiet[c] = new int[daDanh[c].Length];
+            daDanh[c].CopyTo(mangBaiBiet[c], 0);
+        }
         foreach (var bc in baiTay) mangBaiBiet[bc.Chat][bc.So - 1] = 1;
 
         int chon = 0;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Phom.Platform.Services;
 
 namespace Phom;
 
@@ -43,4 +44,8 @@ public static class BangKhoa
         new(HangSo.KEY_DIEM_MAY2, KieuKhoa.SoNguyen, null),
         new(HangSo.KEY_DIEM_MAY3, KieuKhoa.SoNguyen, null),
     ];
+
+    /// <summary>The kind of every listed key, for the preference file's lenient reading.</summary>
+    public static IReadOnlyDictionary<string, PreferenceKind> kieuLuu() =>
+        cacKhoa.ToDictionary(k => k.ten, k => k.kieu == KieuKhoa.Chu ? PreferenceKind.Text : PreferenceKind.Integer, StringComparer.Ordinal);
 }

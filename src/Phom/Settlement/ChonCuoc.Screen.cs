@@ -19,7 +19,7 @@ public partial class ChonCuoc : Behaviour
         goCHon = null;
 
         long tien = HamHeThong.tienNguoiChoi();
-        int cuoc = cuocKhiMo(tien, Preferences.GetInt(HangSo.KEY_TIEN_CUOC, C100));
+        int cuoc = cuocKhiMo(tien, cuocDaLuu(C100));
         Preferences.SetInt(HangSo.KEY_TIEN_CUOC, cuoc);
         var nut = nutCuaMuc(cuoc);
         if (nut != null) goCHon = pref.Instantiate(nut);

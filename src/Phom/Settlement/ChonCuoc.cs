@@ -1,4 +1,6 @@
 // The stake chooser's levels and money rules; the chooser's screen side lives in ChonCuoc.Screen.cs.
+using Phom.Platform.Services;
+
 namespace Phom;
 
 public partial class ChonCuoc
@@ -30,4 +32,18 @@ public partial class ChonCuoc
 
     /// <summary>The stake the chooser opens with: the stored one, or 50 when the chips do not exceed eight times it.</summary>
     public static int cuocKhiMo(long tien, int cuocDaLuu) => duTienChon(tien, cuocDaLuu) ? cuocDaLuu : C50;
+
+    /// <summary>
+    /// The stored stake, <paramref name="macDinh"/> when none is stored. A stored value that is not one of the
+    /// seven levels (a hand-edited file: a negative stake would make losing pay, a huge one overflows the
+    /// computer seats' refills) reads as 50.
+    /// </summary>
+    public static int cuocDaLuu(int macDinh)
+    {
+        if (!Preferences.HasKey(HangSo.KEY_TIEN_CUOC)) return macDinh;
+        var cuoc = Preferences.GetInt(HangSo.KEY_TIEN_CUOC, int.MinValue);
+        if (Array.IndexOf(CAC_MUC, cuoc) >= 0) return cuoc;
+        Log.Write($"stake: stored stake {(cuoc == int.MinValue ? "(not a number)" : cuoc)} is not one of the seven levels, reading {C50}");
+        return C50;
+    }
 }

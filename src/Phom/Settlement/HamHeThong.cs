@@ -6,13 +6,34 @@ namespace Phom;
 /// <summary>The human's chip account and avatar choice in the preference store.</summary>
 public static partial class HamHeThong
 {
-    /// <summary>The human's chips; the starting amount when none are stored or the stored text is not a whole number.</summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<IPreferenceStore, string> _daBaoLoi = new();
+
+    /// <summary>
+    /// The human's chips; the starting amount when none are stored. Chips written as a number or with blanks
+    /// around the digits read as that amount. A text that is not a whole number reads as the starting
+    /// amount, after a copy of the stored data was kept and the player told.
+    /// </summary>
     public static long tienNguoiChoi()
     {
         var macDinh = HangSo.SO_TIEN_LUC_DAU.ToString(CultureInfo.InvariantCulture);
-        var text = Preferences.GetString(HangSo.KEY_TIEN_NGUOI_CHOI, macDinh);
-        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var tien)) return tien;
-        Log.Write($"tienNguoiChoi: stored chips \"{text}\" are not a number, reading {macDinh}");
+        var store = Preferences.Current;
+        var text = store.GetString(HangSo.KEY_TIEN_NGUOI_CHOI, macDinh);
+        // Stored as an integer rather than a text (an older build, or a hand-edited file).
+        if (ReferenceEquals(text, macDinh) && store.HasKey(HangSo.KEY_TIEN_NGUOI_CHOI))
+        {
+            var n = store.GetInt(HangSo.KEY_TIEN_NGUOI_CHOI, int.MinValue);
+            if (n != int.MinValue) return n;
+        }
+        const NumberStyles kieu = NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite;
+        if (long.TryParse(text, kieu, CultureInfo.InvariantCulture, out var tien)) return tien;
+
+        if (!_daBaoLoi.TryGetValue(store, out var daBao) || daBao != text)
+        {
+            _daBaoLoi.AddOrUpdate(store, text);
+            var banSao = store.KeepDamagedCopy("the stored chips are not a whole number");
+            Log.Write($"tienNguoiChoi: stored chips \"{PreferenceFile.Short(text)}\" are not a number, reading {macDinh}" + (banSao != null ? $"; the data as found is kept as {banSao}" : ""));
+            DataNotices.Tell(TextKeys.Notice_ChipsUnreadable, banSao ?? "-", PreferenceFile.Short(text));
+        }
         return HangSo.SO_TIEN_LUC_DAU;
     }
 

@@ -106,9 +106,21 @@ public sealed class TomTatVan : Behaviour
 
     private Sprite _nen = null!;
 
+    private (Vector2 goc, float co, float[] cot) _boTri;
+
+    /// <summary>Places the summary again as it was last placed (after <see cref="nutPhu"/> is set).</summary>
+    public void boTriLai() => boTri(_boTri.goc, _boTri.co, _boTri.cot);
+
+    /// <summary>A button of another screen shown at the right end of the title line (the last hand's moves), or null.</summary>
+    public SceneObject? nutPhu;
+
+    /// <summary>The width of <see cref="nutPhu"/> at the summary's base font size.</summary>
+    public const float RONG_NUT_PHU = 120;
+
     /// <summary>Places the summary: its top left corner, the font size and the x of each column.</summary>
     public void boTri(Vector2 goc, float co, float[] cot)
     {
+        _boTri = (goc, co, cot);
         khung.LocalPosition = new Vector3(goc.X, goc.Y, 0);
         float cao = co * 1.25f;
         float rong = cot[^1] + co * 6.5f;
@@ -124,6 +136,12 @@ public sealed class TomTatVan : Behaviour
         _nen.SceneObject.LocalPosition = new Vector3(rong / 2, -cao * 2.5f, 0);
         _nen.Width = rong + co * 1.6f;
         _nen.Height = cao * 6.8f;
+        if (nutPhu != null)
+        {
+            float k = co / 17f;
+            nutPhu.LocalScale = new Vector3(k, k, 1);
+            nutPhu.LocalPosition = new Vector3(rong + co * 0.8f - RONG_NUT_PHU * k / 2 - co * 0.3f, co * 0.1f, 0);
+        }
     }
 
     /// <summary>Builds the summary under the results panel's object; <see cref="boTri"/> places it.</summary>

@@ -59,6 +59,12 @@ public partial class KetThucVan : Behaviour
     /// <summary>The remote settings, tiles and video network the panel reads; none until the room plugs them in.</summary>
     public IQuangCaoKetThucVan quangCao = new KhongCoQuangCao();
 
+    /// <summary>
+    /// Raised when a hand's chips have all moved: at the end of a ranked settlement (with null), and after an
+    /// outright winner has taken the jackpot (with the winner).
+    /// </summary>
+    public event Action<ChoNgoi?>? daThanhToan;
+
     // The winner of the hand just settled; its badge stays when the others' are removed.
     private ChoNgoi? nguoiNhatVan;
 
@@ -115,6 +121,7 @@ public partial class KetThucVan : Behaviour
         nguoiNhatVan = nhat;
         nguoiCHoiNhat = nhat == nguoiChoi;
         if (nguoiCHoiNhat) phongChoi.tienThang = kq.tong;
+        daThanhToan?.Invoke(null);
         return nhat;
     }
 
@@ -181,6 +188,7 @@ public partial class KetThucVan : Behaviour
         // A localisation text: in Vietnamese exactly name + " đã ăn gà!", and English players read it too.
         var ten = u.isMay ? u.sTen : Localisation.Text(TextKeys.Phong_Ban);
         ThongBao.thongBao?.hienThongBao(Localisation.Format(TextKeys.Phong_AnGa, ten), 2);
+        daThanhToan?.Invoke(u);
     }
 
     private void xoaThuHang()

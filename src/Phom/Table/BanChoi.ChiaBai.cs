@@ -13,13 +13,14 @@ public partial class BanChoi
         ThongBao.thongBao = thongBao;
 
         // The deck keeps its own generator, seeded from the shared source so a seeded session deals the same hands.
-        bobai = new BoBai(new SeededRandom(GameRandom.Range(0, int.MaxValue)));
+        bobai = new BoBai(new SeededRandom(GameRandom.Range(0, int.MaxValue))) { soVanChiDinh = soVanDau };
+        soVanDau = null;
         mangCacBaiDaDanh = HamVeMang.taoMangChuaSoCayBai();
 
         // The routine's first step deals at once, before the rest of the start-up.
         StartRoutine(BatDauChoi());
 
-        TienCuoc = Preferences.GetInt(HangSo.KEY_TIEN_CUOC, ChonCuoc.C50);
+        TienCuoc = ChonCuoc.cuocDaLuu(ChonCuoc.C50);
         lblMucCuoc.Text = HamVeString.sTien(TienCuoc, true);
 
         may1.capNhatDanhTinh();
@@ -34,6 +35,9 @@ public partial class BanChoi
             if (tiLeManHinh() < 1.4) boTriManHinhVuong();
         }
     }
+
+    /// <summary>A deal number the next table to start deals its first hand from (the command line's --deal); used once.</summary>
+    public static int? soVanDau;
 
     /// <summary>Deals a hand at once, then waits 0.5 s.</summary>
     public IEnumerator BatDauChoi()
@@ -98,6 +102,7 @@ public partial class BanChoi
         }
         lblSoCay.Text = bobai.soBaiConLai().ToString(CultureInfo.InvariantCulture);
         haDau = cai;
+        daChiaBai?.Invoke();
     }
 
     public void updateThutu()

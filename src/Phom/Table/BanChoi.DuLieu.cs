@@ -75,10 +75,22 @@ public partial class BanChoi : Behaviour
     /// <summary>Receives one line per move (draw, take, discard, outright win, end of stock); for replays and soak runs.</summary>
     public Action<string>? ghiLog;
 
-    private void ghi(string loai, ChoNgoi? cho, BC? bai)
+    /// <summary>
+    /// Raised after every move, with its kind ("an", "boc", "danh", "ha" for each meld laid, "gui", "u", "het"), the
+    /// seat (none for the end of the stock) and the cards (empty when the move has none).
+    /// </summary>
+    public event Action<string, ChoNgoi?, IReadOnlyList<BC>>? daDiNuoc;
+
+    /// <summary>Raised when a hand has been dealt, before its first turn.</summary>
+    public event Action? daChiaBai;
+
+    internal void ghi(string loai, ChoNgoi? cho, BC? bai) => ghiCacBai(loai, cho, bai == null ? [] : [bai]);
+
+    internal void ghiCacBai(string loai, ChoNgoi? cho, IReadOnlyList<BC> cacBai)
     {
+        daDiNuoc?.Invoke(loai, cho, cacBai);
         if (ghiLog == null) return;
-        ghiLog(loai + " " + (cho?.ID.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "-") + " " + (bai == null ? "" : bai.toStringNumber()));
+        ghiLog(loai + " " + (cho?.ID.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "-") + " " + string.Join(" ", cacBai.Select(b => b.toStringNumber())));
     }
 
     /// <summary>The human's standing by score, 1 to 4, as the last deal computed it.</summary>

@@ -86,12 +86,15 @@ public partial class BanChoi
     /// <summary>Counters and leaderboard reports for the winner of a hand.</summary>
     public void luuKetQua(ChoNgoi nguoiNhat)
     {
+        Qua.demVan(SceneObject.Engine.SceneRoot);
         if (nguoiNhat.isMay)
         {
+            SanhCho.AnalyticsEvent("May Nhat", "Ket qua");
             Preferences.SetInt(HangSo.KEY_VAN_THUA_NGUOI_CHOI, Preferences.GetInt(HangSo.KEY_VAN_THUA_NGUOI_CHOI, 0) + 1);
             return;
         }
 
+        SanhCho.AnalyticsEvent("Nguoi Choi Nhat", "Ket qua");
         int thang = Preferences.GetInt(HangSo.KEY_VAN_THANG_NGUOI_CHOI, 0) + 1;
         Log.Write("so van thang " + thang.ToString(CultureInfo.InvariantCulture));
         Preferences.SetInt(HangSo.KEY_VAN_THANG_NGUOI_CHOI, thang);

@@ -17,6 +17,9 @@ public sealed class BoCucManHinh : Behaviour
     private List<(Sprite s, float w)>? _rong;
     private List<(XepHangPhom x, Vector2 goc)>? _goc;
 
+    /// <summary>Raised after every layout pass, for screens that place their own objects beside the table's.</summary>
+    public event Action? daBoTri;
+
     /// <summary>Lays the table out for the current screen, from the scene's own positions.</summary>
     public void apDung()
     {
@@ -33,6 +36,7 @@ public sealed class BoCucManHinh : Behaviour
         }
         foreach (var x in ban.SceneObject.GetAllInChildren<XepHangPhom>()) x.boTri();
         foreach (var a in ban.SceneObject.GetAllInChildren<Anchor>()) a.Refresh();
+        daBoTri?.Invoke();
     }
 
     public override void Update()

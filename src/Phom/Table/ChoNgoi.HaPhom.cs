@@ -18,6 +18,7 @@ public partial class ChoNgoi
         var cacPhom = baiPhom.phom.cacPhom().boBai;
         foreach (var phom in cacPhom)
         {
+            banChoi.ghiCacBai("ha", this, phom);
             phomHa[sophom].themDsBai(phom, false);
             if (sophom == 0) banChoi.listHaPhom.Add(this);
             sophom++;
@@ -125,6 +126,7 @@ public partial class ChoNgoi
         hang.themBai(view, false, false);
         hang.sapXepLaiBai();
         daThay(bai);
+        banChoi.ghi("gui", this, bai);
     }
 
     private static void daThay(BC bai) => BanChoi.mangCacBaiDaDanh[bai.Chat][bai.So - 1] = 1;

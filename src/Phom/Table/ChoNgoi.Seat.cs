@@ -41,7 +41,7 @@ public partial class ChoNgoi : Behaviour
     public override void Start()
     {
         if (!isMay) return;
-        int cuoc = Preferences.GetInt(HangSo.KEY_TIEN_CUOC, 50);
+        int cuoc = ChonCuoc.cuocDaLuu(50);
         Tien = unchecked(GameRandom.Range(26, 167) * cuoc);
     }
 

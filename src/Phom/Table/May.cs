@@ -27,7 +27,7 @@ public class May : ChoNgoi
     /// <summary>New hand: a seat down to the stake or less is refilled to 68–166 stakes before its hand is reset.</summary>
     public override void vanMoi()
     {
-        int cuoc = Preferences.GetInt(HangSo.KEY_TIEN_CUOC, 50);
+        int cuoc = ChonCuoc.cuocDaLuu(50);
         if (Tien <= cuoc) Tien = unchecked(GameRandom.Range(68, 167) * cuoc);
         base.vanMoi();
         dsBaiAn?.xoaHetBai();

@@ -111,7 +111,9 @@ public class NguoiChoi : ChoNgoi
         var chon = dsBaiTay.listChon;
         if (chon.Count >= 3)
         {
-            var an = chon.Count > 8 ? lBaiAn : new List<BC>();
+            // Always with the taken cards still in hand, whatever the selection's size: without them a meld
+            // holding two taken cards would pass. Taken cards laid earlier in the hand no longer count.
+            var an = lBaiAn.FindAll(c => lBaiTrenTay.Exists(t => t.GiongNhau(c)));
             var bp = SapXep.SapXepPhomCa(ref chon, an, false, true);
             dsBaiTay.listChon = chon;
             if (bp.SoBaiPhom() >= chon.Count)
@@ -198,6 +200,7 @@ public class NguoiChoi : ChoNgoi
         hang.themBai(bai, false, false);
         hang.sapXepLaiBai();
         BanChoi.mangCacBaiDaDanh[bai.Chat][bai.So - 1] = 1;
+        banChoi.ghi("gui", this, bai);
         return true;
     }
 

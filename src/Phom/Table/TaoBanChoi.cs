@@ -34,9 +34,9 @@ public static class TaoBanChoi
     private const float Y_NUT_KET_QUA = -52;
     private const float RONG_NUT_KET_QUA = 140;
 
-    /// <summary>Registers the game room scene: a table driven by <see cref="DieuPhoiLuot"/>.</summary>
+    /// <summary>Registers the game room scene (<see cref="TaoPhongChoi"/>).</summary>
     public static void dangKyPhongChoi(GameEngine engine) =>
-        engine.RegisterScene(PHONG_CHOI, goc => tao<BanChoi>(goc));
+        engine.RegisterScene(PHONG_CHOI, goc => TaoPhongChoi.tao(goc));
 
     /// <summary>Builds a table of type <typeparamref name="T"/> under <paramref name="goc"/> and returns it; its start-up deals at the next frame.</summary>
     public static T tao<T>(SceneObject goc) where T : BanChoi, new()
@@ -83,8 +83,8 @@ public static class TaoBanChoi
 
         go.Add(ban);
         go.Add(new BoCucManHinh { ban = ban });
-        go.Add(new DieuPhoiLuot { banChoi = ban });
         go.Add(new PhimTatBanChoi(ban));
+        HandHistoryView.Attach(HandRecorder.Attach(ban));
         return ban;
     }
 
@@ -411,6 +411,7 @@ public static class TaoBanChoi
             prefabBa = huyHieu("badge_ba", TextKeys.KetQua_Ba),
             prefabBet = huyHieu("badge_bet", TextKeys.KetQua_Bet),
             prefabMon = huyHieu("badge_mom", TextKeys.KetQua_Mom),
+            quangCao = new QuangCaoKetThucVan(),
         };
         // The human's badge takes the place of the arrange button, above the avatar, which the hand's end hides.
         kt.ketQua = go.CreateChild("ketQua");
@@ -424,7 +425,7 @@ public static class TaoBanChoi
         kt.quancao2.LocalPosition = new Vector3(160, 20, 0);
 
         // One line in the open middle of the felt, between the side seats' rows and above the human's.
-        kt.nutVanMoi = nut(go, "nutVanMoi", TextKeys.Phong_VanMoi, "btn_green", new Vector3(0, Y_NUT_KET_QUA, 0), () => banChoi.SceneObject.Require<DieuPhoiLuot>().onClickVanMoi(), RONG_NUT_KET_QUA);
+        kt.nutVanMoi = nut(go, "nutVanMoi", TextKeys.Phong_VanMoi, "btn_green", new Vector3(0, Y_NUT_KET_QUA, 0), null, RONG_NUT_KET_QUA);
         // The game room wires the video, rating and feedback buttons to its own handlers.
         kt.nutVideo = nut(go, "nutVideo", TextKeys.Phong_Video, "btn_gold", new Vector3(0, Y_NUT_KET_QUA + 130, 0), null, 200);
         kt.nutRate = nut(go, "nutRate", TextKeys.FreeChip_NutRate, "btn_blue", new Vector3(-(RONG_NUT_KET_QUA + 8), Y_NUT_KET_QUA, 0), null, RONG_NUT_KET_QUA);

@@ -45,6 +45,8 @@ public class TextTests
                 foreach (var rune in LocalisationTable.Embedded.Text(key, lang).EnumerateRunes())
                     if (rune.Value >= 0x20) Assert.Contains(rune.Value, set);
         foreach (var suit in TextCodepoints.Suits) Assert.Contains(suit, set);
+        // Amounts lost are written with the minus sign, which no localisation text carries.
+        Assert.Contains(0x2212, set);
     }
 
     [Fact]
@@ -61,7 +63,7 @@ public class TextTests
     public void Damaged_or_foreign_files_cover_nothing_and_do_not_throw()
     {
         var font = FontFiles.Format4('A', 'B');
-        Assert.Empty(FontCoverage.Covered(font.AsSpan(0, font.Length - 10), ['A', 'B']));
+        Assert.Empty(FontCoverage.Covered(font.AsSpan(0, 140), ['A', 'B']));
         Assert.Empty(FontCoverage.Covered("not a font at all, just text"u8, ['A']));
         Assert.Empty(FontCoverage.Covered([], ['A']));
     }

@@ -91,10 +91,15 @@ public class ChipAccountTests
         var store = new MemoryPreferenceStore();
         store.SetString("key_tien_nguoi_choi_moi", stored);
         using var _ = Preferences.Use(store);
+        var notices = new NoticeQueue();
+        using var __ = DataNotices.Use(notices);
         using var cap = Log.Capture();
 
         Assert.Equal(5000L, HamHeThong.tienNguoiChoi());
-        Assert.Single(cap.Lines);
+        Assert.Equal(5000L, HamHeThong.tienNguoiChoi());
+        // Told once, however often the chips are read.
+        Assert.Single(cap.Lines, l => l.StartsWith("tienNguoiChoi: stored chips", StringComparison.Ordinal));
+        Assert.Equal(TextKeys.Notice_ChipsUnreadable, Assert.Single(notices.All).TextKey);
     }
 
     [Fact]

@@ -44,7 +44,10 @@ public class StakeScreenTests : IDisposable
     [InlineData(800L, 100, 50, "go50")]
     [InlineData(801L, 100, 100, "go100")]
     [InlineData(10L, 1000, 50, "go50")]
-    [InlineData(100000L, 750, 750, null)]
+    // A stored stake that is not one of the levels reads as 50.
+    [InlineData(100000L, 750, 50, "go50")]
+    [InlineData(100000L, -1000, 50, "go50")]
+    [InlineData(100000L, 2000000000, 50, "go50")]
     public void Opening_the_chooser_keeps_a_stake_only_above_eight_times_it(long tien, int luu, int cuoc, string? nut)
     {
         HamHeThong.capNhatTienNguoiChoi(tien);

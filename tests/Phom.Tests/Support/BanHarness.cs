@@ -16,7 +16,7 @@ public sealed class BanHarness : IDisposable
     public MemoryPreferenceStore Prefs { get; } = new();
     public LocalGameServices GameServices { get; }
     public BanChoi Ban { get; }
-    public DieuPhoiLuot DieuPhoi { get; }
+    public PhongChoi Phong { get; }
 
     /// <param name="seed">Seeds the shared source, and through it the deck.</param>
     /// <param name="cuoc">The stored stake.</param>
@@ -38,7 +38,7 @@ public sealed class BanHarness : IDisposable
         TaoBanChoi.dangKyPhongChoi(Host.Engine);
         Host.LoadScene(TaoBanChoi.PHONG_CHOI);
         Ban = Host.Engine.SceneRoot.GetAllInChildren<BanChoi>().Single();
-        DieuPhoi = Ban.SceneObject.Require<DieuPhoiLuot>();
+        Phong = (PhongChoi)Ban;
         if (batDau) Host.Step();
     }
 

@@ -14,7 +14,7 @@ public class ChoNgoiBanTests : IDisposable
     public ChoNgoiBanTests()
     {
         // The test plays the moves itself: no turn routine starts.
-        _h.DieuPhoi.isPause = true;
+        _h.Phong.isPause = true;
         _h.Ban.isLuotTiep = false;
     }
 

@@ -84,7 +84,9 @@ public class ChoNgoiTests : IDisposable
     [InlineData(50, 26, 1300)]
     [InlineData(50, 166, 8300)]
     [InlineData(1000000, 166, 166000000)]
-    [InlineData(100000000, 26, 0)]
+    // a stored stake that is not a level reads as 50
+    [InlineData(100000000, 26, 1300)]
+    [InlineData(-1000, 26, 1300)]
     public void A_computer_seat_starts_with_a_drawn_multiple_of_the_stored_stake(int stake, int draw, long chips)
     {
         _store.SetInt(HangSo.KEY_TIEN_CUOC, stake);

@@ -120,7 +120,7 @@ public class HandFlowTests
             Assert.Equal(7, h.GameServices.Board(GameServices.WonHandsLeaderboard).Single().Score);
 
             h.ChayDen(() => h.Ban.ktVan.nutVanMoi.IsInteractable, "new-hand button");
-            h.DieuPhoi.onClickVanMoi();
+            h.Phong.onClickVanMoi();
             h.Ban.uRoi(h.Ban.may1);
             Assert.Equal(7, h.Prefs.GetInt(HangSo.KEY_VAN_THANG_NGUOI_CHOI));
             Assert.Equal(1, h.Prefs.GetInt(HangSo.KEY_VAN_THUA_NGUOI_CHOI));

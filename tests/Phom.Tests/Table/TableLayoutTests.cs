@@ -146,7 +146,10 @@ public class TableLayoutTests
         foreach (var b in canh.GetAllInChildren<Button>().Where(b => b.IsInteractable && b.SceneObject.Get<Sprite>() != null && !trongBai(b.SceneObject)))
         {
             var (min, max) = Khung(b.SceneObject, b.SceneObject.Require<Sprite>().Size);
-            ds.Add(new O("nut " + b.SceneObject.Name, "nut " + b.SceneObject.Path, "nut", min, max));
+            // A button placed on the summary (its title line) stands on the summary's backdrop by design.
+            var tt = ban.ktVan.tomTat?.khung;
+            var nhom = tt != null && la(b.SceneObject, tt) ? "khung " + tt.Path : "nut " + b.SceneObject.Path;
+            ds.Add(new O("nut " + b.SceneObject.Name, nhom, "nut", min, max));
         }
         foreach (var sp in canh.GetAllInChildren<Sprite>().Where(s => s.Visible && s.SceneObject.ActiveInHierarchy && !trongBai(s.SceneObject)))
         {

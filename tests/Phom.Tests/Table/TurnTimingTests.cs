@@ -24,7 +24,7 @@ public class TurnTimingTests
     {
         using var h = new BanHarness(seed: 11);
         h.Ban.nhatVanTruoc = h.Ban.may2;
-        h.DieuPhoi.onClickVanMoi();
+        h.Phong.onClickVanMoi();
         Assert.Equal(10, h.Ban.may2.lBaiTrenTay.Count);
 
         h.Host.Step();
@@ -115,8 +115,8 @@ public class TurnTimingTests
         h.ChayDen(() => ban.may1.lBaiAn.Count == 1, "may1 takes 5♦");
         Assert.Equal(9500, h.Nguoi.Tien);
 
-        h.DieuPhoi.coroutimeDoidanh!.Stop();
-        h.DieuPhoi.coroutimeDoidanh = ban.StartRoutine(ban.DoiDanh());
+        h.Phong.coroutimeDoidanh!.Stop();
+        h.Phong.coroutimeDoidanh = ban.StartRoutine(ban.DoiDanh());
         h.ChayDen(() => ban.may1.lBaiDanh.Count == 1, "may1's discard");
         Assert.Single(ban.may1.lBaiAn);
         Assert.Equal(9500, h.Nguoi.Tien);
@@ -216,10 +216,10 @@ public class TurnTimingTests
 
         // Paused 1 s into the 2 s wait: the restarted turn waits its full 2 s again.
         h.Host.Advance(1.0);
-        h.DieuPhoi.coroutimeDoidanh!.Stop();
+        h.Phong.coroutimeDoidanh!.Stop();
         h.Host.Advance(5);
         Assert.DoesNotContain(log, l => l.nuoc.StartsWith("boc 1", StringComparison.Ordinal) || l.nuoc.StartsWith("an 1", StringComparison.Ordinal));
-        h.DieuPhoi.coroutimeDoidanh = ban.StartRoutine(ban.DoiDanh());
+        h.Phong.coroutimeDoidanh = ban.StartRoutine(ban.DoiDanh());
         double lai = h.Gio;
         h.ChayDen(() => log.Any(l => l.nuoc.StartsWith("boc 1", StringComparison.Ordinal) || l.nuoc.StartsWith("an 1", StringComparison.Ordinal)), "may1's take or draw");
         GanDung(2.0, h.Gio - lai);
@@ -227,8 +227,8 @@ public class TurnTimingTests
 
         // Paused after the draw: the restarted turn neither chooses a new seat nor draws again, and discards once.
         int noc = BanChoi.bobai.soBaiConLai();
-        h.DieuPhoi.coroutimeDoidanh!.Stop();
-        h.DieuPhoi.coroutimeDoidanh = ban.StartRoutine(ban.DoiDanh());
+        h.Phong.coroutimeDoidanh!.Stop();
+        h.Phong.coroutimeDoidanh = ban.StartRoutine(ban.DoiDanh());
         h.ChayDen(() => ban.may1.lBaiDanh.Count == 1, "may1's discard");
         Assert.Equal(noc, BanChoi.bobai.soBaiConLai());
         Assert.Single(log, l => l.nuoc.StartsWith("danh 1", StringComparison.Ordinal));

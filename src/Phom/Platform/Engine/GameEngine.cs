@@ -16,6 +16,12 @@ public sealed class GameEngine
 {
     private readonly Dictionary<string, Action<SceneObject>> _scenes = new(StringComparer.Ordinal);
     private readonly List<BehaviourEntry> _behaviours = [];
+    // The behaviour step walks a stable copy of the list, rebuilt only when a behaviour was added or removed,
+    // so that behaviours attached during the step wait for the next frame without a copy per frame.
+    private BehaviourEntry[] _behaviourSteps = [];
+    private int _behaviourStepCount;
+    private bool _behavioursChanged;
+    private readonly List<DelayedCall> _dueCalls = [];
     private readonly List<RoutineHandle> _routines = [];
     private readonly List<DelayedCall> _calls = [];
     private readonly List<Tween> _tweens = [];
@@ -214,7 +220,7 @@ public sealed class GameEngine
     /// <summary>Queues the device back key (Escape on the desktop) for the next frame.</summary>
     public void PressBack() => _input.Add(new InputEvent(InputKind.Back, default, null, false));
 
-    /// <summary>Queues a key press by name for the next frame, for keyboard shortcuts: "A" to "Z", "0" to "9", "Space", "Enter", "Tab".</summary>
+    /// <summary>Queues a key press by name for the next frame, for keyboard shortcuts: "A" to "Z", "0" to "9", "Space", "Enter", "Tab", "Up", "Down", "Left", "Right", "PageUp", "PageDown", "Home", "End", and the mouse wheel as "WheelUp" and "WheelDown".</summary>
     public void PressKey(string key) => _input.Add(new InputEvent(InputKind.Key, default, key, false));
 
     /// <summary>Queues the app going to the background (true) or returning (false); behaviours hear it at the start of the next frame.</summary>
@@ -328,15 +334,33 @@ public sealed class GameEngine
 
     // ---- behaviours ----
 
-    internal void Register(IBehaviour b) => _behaviours.Add(new BehaviourEntry(b));
+    internal void Register(IBehaviour b)
+    {
+        _behaviours.Add(new BehaviourEntry(b));
+        _behavioursChanged = true;
+    }
 
     private IEnumerable<IBehaviour> LiveActiveBehaviours() =>
         _behaviours.ToArray().Select(e => e.Behaviour).Where(b => b.SceneObject is { ActiveInHierarchy: true });
 
+    // Only RunBehaviours walks the copy, and it refreshes it before the walk, so the buffer is reused in place.
+    private ReadOnlySpan<BehaviourEntry> BehaviourSteps()
+    {
+        if (_behavioursChanged)
+        {
+            if (_behaviourSteps.Length < _behaviours.Count) _behaviourSteps = new BehaviourEntry[Math.Max(_behaviours.Count, _behaviourSteps.Length * 2)];
+            _behaviours.CopyTo(_behaviourSteps);
+            Array.Clear(_behaviourSteps, _behaviours.Count, _behaviourStepCount - Math.Min(_behaviourStepCount, _behaviours.Count));
+            _behaviourStepCount = _behaviours.Count;
+            _behavioursChanged = false;
+        }
+        return _behaviourSteps.AsSpan(0, _behaviourStepCount);
+    }
+
     private void RunBehaviours()
     {
-        var snapshot = _behaviours.ToArray();
-        foreach (var e in snapshot)
+        var steps = BehaviourSteps();
+        foreach (var e in steps)
         {
             if (e.Started) continue;
             var o = e.Behaviour.SceneObject;
@@ -345,13 +369,21 @@ public sealed class GameEngine
             _activity = true;
             Guard(e.Behaviour.Start, "Start", o);
         }
-        foreach (var e in snapshot)
+        foreach (var e in steps)
         {
             var o = e.Behaviour.SceneObject;
             if (!e.Started || o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            Guard(e.Behaviour.Update, "Update", o);
+            // Called directly rather than through Guard: a delegate per behaviour per frame is most of a hand's garbage.
+            try
+            {
+                e.Behaviour.Update();
+            }
+            catch (Exception ex)
+            {
+                Fail(ex, "Update", o);
+            }
         }
-        _behaviours.RemoveAll(e => e.Behaviour.SceneObject.IsDestroyed);
+        if (_behaviours.RemoveAll(static e => e.Behaviour.SceneObject.IsDestroyed) > 0) _behavioursChanged = true;
     }
 
     // ---- routines ----
@@ -388,8 +420,12 @@ public sealed class GameEngine
 
     private void RunRoutines()
     {
-        foreach (var r in _routines.ToArray())
+        // Routines started during this step are appended and skipped (they begin next frame), so walking the
+        // entries present at the start needs no copy.
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
         {
+            var r = _routines[i];
             if (!r.IsRunning) continue;
             if (!IsAlive(r.Owner))
             {
@@ -407,7 +443,7 @@ public sealed class GameEngine
             };
             if (ready) Step(r);
         }
-        _routines.RemoveAll(r => !r.IsRunning);
+        _routines.RemoveAll(static r => !r.IsRunning);
     }
 
     private bool Evaluate(RoutineHandle r)
@@ -545,21 +581,38 @@ public sealed class GameEngine
         if (!anyDue)
         {
             // Cancelled calls are dropped here rather than on every cancel.
-            if (_calls.Count > 64) _calls.RemoveAll(c => !c.IsPending || !IsAlive(c.Owner));
+            if (_calls.Count > 64) _calls.RemoveAll(static c => !c.IsPending || !IsAlive(c.Owner));
             return;
         }
         var limit = _callSequence;
-        var due = _calls.Where(c => c.IsPending && c.DueMicros <= TimeMicros && c.Sequence < limit)
-            .OrderBy(c => c.DueMicros).ThenBy(c => c.Sequence).ToList();
-        foreach (var c in due)
+        var due = _dueCalls;
+        foreach (var c in _calls)
+            if (c.IsPending && c.DueMicros <= TimeMicros && c.Sequence < limit) due.Add(c);
+        // Sequences are unique, so this order is total and the sort's instability does not matter.
+        due.Sort(static (a, b) => a.DueMicros != b.DueMicros ? a.DueMicros.CompareTo(b.DueMicros) : a.Sequence.CompareTo(b.Sequence));
+        try
         {
-            if (!c.IsPending) continue;
-            c.IsPending = false;
-            if (!IsAlive(c.Owner)) continue;
-            _activity = true;
-            Guard(c.Method, "delayed call " + c.MethodName, c.Owner);
+            foreach (var c in due)
+            {
+                if (!c.IsPending) continue;
+                c.IsPending = false;
+                if (!IsAlive(c.Owner)) continue;
+                _activity = true;
+                try
+                {
+                    c.Method();
+                }
+                catch (Exception ex)
+                {
+                    Fail(ex, "delayed call " + c.MethodName, c.Owner);
+                }
+            }
         }
-        _calls.RemoveAll(c => !c.IsPending || !IsAlive(c.Owner));
+        finally
+        {
+            due.Clear();
+        }
+        _calls.RemoveAll(static c => !c.IsPending || !IsAlive(c.Owner));
     }
 
     // ---- tweens ----
@@ -594,8 +647,11 @@ public sealed class GameEngine
 
     private void RunTweens()
     {
-        foreach (var t in _tweens.ToArray())
+        // Tweens added during this step (by a completion callback) are appended and wait for the next frame.
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
         {
+            var t = _tweens[i];
             if (!t.IsRunning) continue;
             if (t.Target.IsDestroyed)
             {
@@ -629,7 +685,7 @@ public sealed class GameEngine
             // A restarting rotation begins its next turn from its start value.
             if (t.IsRunning && t.Loop == Loop.Restart) Tweens.Apply(t, 0);
         }
-        _tweens.RemoveAll(t => !t.IsRunning);
+        _tweens.RemoveAll(static t => !t.IsRunning);
     }
 
     // ---- anchors ----

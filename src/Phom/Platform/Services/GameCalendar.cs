@@ -8,6 +8,9 @@ public interface ICalendar
 
     /// <summary>Minute of the local day, 0–1439.</summary>
     int MinuteOfDay { get; }
+
+    /// <summary>The local date and time; a calendar that knows only the day and the minute places them in the year 2000.</summary>
+    DateTime LocalNow => new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Local).AddDays(DayOfYear - 1).AddMinutes(MinuteOfDay);
 }
 
 /// <summary>The real local clock.</summary>
@@ -15,6 +18,8 @@ public sealed class SystemCalendar : ICalendar
 {
 #pragma warning disable RS0030 // the one place that reads the wall clock
     public int DayOfYear => DateTime.Now.DayOfYear;
+
+    public DateTime LocalNow => DateTime.Now;
 
     public int MinuteOfDay
     {
@@ -72,4 +77,7 @@ public static class GameCalendar
 
     /// <summary>Minute of the local day, 0–1439.</summary>
     public static int MinuteOfDay => Current.MinuteOfDay;
+
+    /// <summary>The local date and time.</summary>
+    public static DateTime LocalNow => Current.LocalNow;
 }

@@ -52,11 +52,44 @@ public sealed record GameSettings
     /// <summary>The address the connectivity check probes (empty: no probe).</summary>
     public string ProbeUrl { get; init; } = "";
 
+    /// <summary>A text the probe page carries within its first 80 characters.</summary>
+    public string ProbeMarker { get; init; } = "WebPage";
+
     /// <summary>The folder of the preference file and the log; empty for the user's data folder.</summary>
     public string DataFolder { get; init; } = "";
 
-    /// <summary>The data folder in force: the setting, else ~/.config/phom on Linux, else the application-data folder.</summary>
-    public string ResolvedDataFolder => DataFolder.Length > 0 ? Path.GetFullPath(DataFolder) : DefaultDataFolder();
+    /// <summary>
+    /// The folder a relative <see cref="DataFolder"/> is taken from: the settings file's folder when the value
+    /// came from the file, else the working folder (null).
+    /// </summary>
+    public string? DataFolderBase { get; init; }
+
+    /// <summary>
+    /// The data folder in force: the setting (a leading ~ is the home folder, a relative one is taken from
+    /// <see cref="DataFolderBase"/>), else ~/.config/phom on Linux, else the application-data folder.
+    /// </summary>
+    public string ResolvedDataFolder => ResolveDataFolder(DataFolder, DataFolderBase, out _);
+
+    /// <summary>Resolves a data folder setting; <paramref name="problem"/> says why an unusable one was replaced by the default.</summary>
+    public static string ResolveDataFolder(string setting, string? relativeTo, out string? problem)
+    {
+        problem = null;
+        if (string.IsNullOrWhiteSpace(setting)) return DefaultDataFolder();
+        var path = setting.Trim();
+        try
+        {
+            if (path == "~" || path.StartsWith("~/", StringComparison.Ordinal) || path.StartsWith(@"~\", StringComparison.Ordinal))
+                path = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), path.Length > 2 ? path[2..] : "");
+            else if (!Path.IsPathRooted(path) && relativeTo != null)
+                path = Path.Combine(relativeTo, path);
+            return Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            problem = $"the data folder \"{setting}\" is not a usable path ({e.Message})";
+            return DefaultDataFolder();
+        }
+    }
 
     private static readonly Scoped<GameSettings> _settings = new(new GameSettings());
 
@@ -86,10 +119,16 @@ public sealed record GameSettings
         var args = (commandLine ?? []).Where(a => a.StartsWith("--", StringComparison.Ordinal) && a.Contains('=')).ToArray();
 
         var file = Path.Combine(folder, FileName);
+        byte[]? bytes = null;
+        var read = SafeFile.Read(file, SafeFile.SmallCap);
+        if (read.Status == FileReadStatus.Unreadable) Unusable(file, read.Problem);
+        else if (read.IsRead && read.Bytes.Length == 0) Log.Write($"settings: {file} is empty; using the default settings");
+        else if (read.IsRead) bytes = read.Bytes;
+
         IConfigurationRoot Build(bool withFile)
         {
             var builder = new ConfigurationBuilder();
-            if (withFile) builder.AddJsonFile(file, optional: true);
+            if (withFile && bytes != null) builder.AddJsonStream(new MemoryStream(bytes, writable: false));
             if (environment == null) builder.AddEnvironmentVariables("PHOM_");
             else
             {
@@ -106,11 +145,17 @@ public sealed record GameSettings
         {
             config = Build(withFile: true);
         }
-        catch (Exception e) when (e is FormatException or InvalidDataException or IOException)
+        catch (Exception e) when (e is FormatException or InvalidDataException or IOException or System.Text.Json.JsonException or InvalidOperationException)
         {
-            Log.Write($"settings: {file} skipped ({e.Message})");
+            Unusable(file, e.Message);
+            bytes = null;
             config = Build(withFile: false);
         }
+
+        // Which source gave the data folder decides what a relative one is relative to.
+        string? dataFolderBase = null;
+        var fromFile = config.Providers.Reverse().FirstOrDefault(p => p.TryGet(nameof(DataFolder), out _));
+        if (bytes != null && fromFile != null && fromFile == config.Providers.First()) dataFolderBase = folder;
 
         var d = new GameSettings();
         string Read(string name, string fallback) => config[name] ?? fallback;
@@ -131,11 +176,20 @@ public sealed record GameSettings
             LeaderboardChips = Read(nameof(LeaderboardChips), d.LeaderboardChips),
             LeaderboardWins = Read(nameof(LeaderboardWins), d.LeaderboardWins),
             ProbeUrl = Read(nameof(ProbeUrl), d.ProbeUrl),
+            ProbeMarker = Read(nameof(ProbeMarker), d.ProbeMarker),
             DataFolder = Read(nameof(DataFolder), d.DataFolder),
+            DataFolderBase = dataFolderBase,
         };
     }
 
-    private static string DefaultDataFolder()
+    private static void Unusable(string file, string reason)
+    {
+        Log.Write($"settings: {file} not used ({reason}); starting with the default settings");
+        DataNotices.Tell(TextKeys.Notice_SettingsUnreadable, file, reason);
+    }
+
+    /// <summary>~/.config/phom (or $XDG_CONFIG_HOME/phom) on Linux, the application-data folder elsewhere.</summary>
+    public static string DefaultDataFolder()
     {
         if (OperatingSystem.IsLinux())
         {

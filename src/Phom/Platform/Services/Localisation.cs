@@ -31,7 +31,7 @@ public sealed class LocalisationTable
     /// <summary>Reads a table from its JSON text.</summary>
     public static LocalisationTable Parse(string json)
     {
-        var raw = JsonSerializer.Deserialize<Dictionary<string, Dictionary<string, string>>>(json)
+        var raw = JsonSerializer.Deserialize(json, GameJson.Default.DictionaryStringDictionaryStringString)
                   ?? throw new FormatException("the localisation table is empty");
         var texts = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
         foreach (var (key, byLanguage) in raw)

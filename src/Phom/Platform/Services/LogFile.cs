@@ -18,15 +18,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly object _gate = new();
     private StreamWriter? _file;
 
-    /// <summary>Opens (appending) the log in <paramref name="folder"/>.</summary>
-    public FileLogSink(string folder)
+    /// <summary>Opens (appending) the log in <paramref name="folder"/>; <paramref name="rotate"/> false leaves a long log as it is.</summary>
+    public FileLogSink(string folder, bool rotate = true)
     {
         Path = System.IO.Path.Combine(folder, FileName);
         try
         {
             Directory.CreateDirectory(folder);
             var info = new FileInfo(Path);
-            if (info.Exists && info.Length > RotateAt) File.Move(Path, Path + ".1", overwrite: true);
+            if (rotate && info.Exists && info.Length > RotateAt) File.Move(Path, Path + ".1", overwrite: true);
             _file = new StreamWriter(new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite),
                 new UTF8Encoding(false)) { AutoFlush = true };
         }
@@ -48,6 +48,24 @@ public sealed class FileLogSink : ILogSink, IDisposable
             try
             {
                 _file.WriteLine(Stamp() + " " + line);
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+                _file = null;
+                WriteError($"log: cannot write {Path} ({e.Message})");
+            }
+        }
+    }
+
+    /// <summary>Writes <paramref name="lines"/> to the file only (they already reached standard error).</summary>
+    public void WriteFileOnly(IEnumerable<string> lines)
+    {
+        lock (_gate)
+        {
+            if (_file == null) return;
+            try
+            {
+                foreach (var line in lines) _file.WriteLine(Stamp() + " " + line);
             }
             catch (Exception e) when (e is IOException or ObjectDisposedException)
             {

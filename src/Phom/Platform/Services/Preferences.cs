@@ -1,5 +1,6 @@
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Phom.Platform.Services;
 
@@ -29,6 +30,19 @@ public interface IPreferenceStore
 
     /// <summary>Removes every key.</summary>
     void DeleteAll();
+
+    /// <summary>
+    /// Keeps a copy of the stored data as it was found, because a value in it could not be used;
+    /// returns where, or null when the store has nowhere to keep one.
+    /// </summary>
+    string? KeepDamagedCopy(string reason) => null;
+}
+
+/// <summary>The kind of value a known key holds, so that a value written in another form can still be read.</summary>
+public enum PreferenceKind
+{
+    Integer,
+    Text,
 }
 
 /// <summary>The preference store of the game: one per process, replaceable per flow in tests.</summary>
@@ -123,81 +137,131 @@ public class MemoryPreferenceStore : IPreferenceStore
 /// <summary>
 /// A store kept in one JSON file, written through on every change: the whole file goes to a temporary
 /// file beside it, is flushed to disk, then renamed over the old one, so a crash at any moment leaves
-/// either the old or the new file, never a torn one. A damaged file is moved aside and the store
-/// starts empty, so reads give their defaults.
+/// either the old or the new file, never a torn one.
+/// Reading is lenient: a duplicate key takes its last value, a value that does not fit its key reads
+/// the key's default, and every other key is kept; whenever something of the file would be lost, the
+/// original is first copied aside (<c>preferences.json.damaged</c>). A file that exists but cannot be
+/// read is never overwritten: the store then plays from memory only. A failed write keeps the values
+/// in memory, tells the player once, and is retried at the next change.
 /// </summary>
-public sealed class FilePreferenceStore : MemoryPreferenceStore
+public sealed class FilePreferenceStore : MemoryPreferenceStore, IPreferenceStore
 {
     /// <summary>The file name of the store inside the data folder.</summary>
     public const string FileName = "preferences.json";
 
     private readonly string _tempPath;
+    private readonly IReadOnlyDictionary<string, PreferenceKind> _kinds;
+    private readonly byte[] _original = [];
+    private bool _writeFailing;
 
-    /// <summary>Opens the store kept in <paramref name="path"/>, creating its folder when needed.</summary>
-    public FilePreferenceStore(string path)
+    /// <summary>
+    /// Opens the store kept in <paramref name="path"/>, creating its folder when needed.
+    /// <paramref name="kinds"/> names the kind of the keys the game knows.
+    /// </summary>
+    public FilePreferenceStore(string path, IReadOnlyDictionary<string, PreferenceKind>? kinds = null)
     {
         Path = System.IO.Path.GetFullPath(path);
         _tempPath = Path + ".tmp";
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-        ReadFile();
+        _kinds = kinds ?? new Dictionary<string, PreferenceKind>();
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The write will fail and say so; reading may still work.
+            Log.Write($"preferences: cannot create the folder of {Path} ({e.Message})");
+        }
+        var read = SafeFile.Read(Path, SafeFile.SmallCap);
+        switch (read.Status)
+        {
+            case FileReadStatus.Missing:
+                break;
+            case FileReadStatus.Unreadable:
+                ReadOnly = true;
+                Problem = read.Problem;
+                Log.Write($"preferences: cannot read {Path} ({read.Problem}); playing from defaults, the file is left untouched and progress is not saved");
+                DataNotices.Ask(TextKeys.Notice_PrefsUnreadable, Path, read.Problem);
+                break;
+            default:
+                _original = read.Bytes;
+                ReadBytes(read.Bytes);
+                break;
+        }
     }
 
     /// <summary>The store's file.</summary>
     public string Path { get; }
 
-    /// <summary>Where the damaged file was moved at opening, when it was.</summary>
+    /// <summary>Where a copy of the file as found was kept, when one was.</summary>
     public string? SetAsidePath { get; private set; }
 
-    private void ReadFile()
+    /// <summary>True when the file exists but could not be read: it is never written, values live in memory only.</summary>
+    public bool ReadOnly { get; private set; }
+
+    /// <summary>Why the file could not be read or written, when it could not.</summary>
+    public string? Problem { get; private set; }
+
+    /// <summary>True while the last write failed.</summary>
+    public bool WriteFailing => _writeFailing;
+
+    public string? KeepDamagedCopy(string reason)
     {
-        if (!File.Exists(Path)) return;
-        try
+        lock (Gate)
         {
-            Load(Parse(File.ReadAllBytes(Path)));
-        }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or OverflowException)
-        {
-            try
-            {
-                SetAsidePath = Path + ".damaged-" + DateStamp();
-                File.Move(Path, SetAsidePath, overwrite: true);
-                Log.Write($"preferences: damaged file moved to {SetAsidePath} ({e.GetType().Name}); starting from defaults");
-            }
-            catch (Exception io) when (io is IOException or UnauthorizedAccessException)
-            {
-                SetAsidePath = null;
-                Log.Write($"preferences: damaged file {Path} could not be moved aside ({io.Message}); starting from defaults");
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Write($"preferences: cannot read {Path} ({e.Message}); starting from defaults");
+            if (SetAsidePath != null || _original.Length == 0) return SetAsidePath;
+            if (!WriteAside(reason)) return null;
+            return SetAsidePath;
         }
     }
 
-    private static Dictionary<string, object> Parse(byte[] bytes)
+    private void ReadBytes(byte[] bytes)
     {
-        var root = JsonNode.Parse(bytes) as JsonObject ?? throw new FormatException("not a JSON object");
-        var values = new Dictionary<string, object>(StringComparer.Ordinal);
-        foreach (var (key, node) in root)
+        var parsed = PreferenceFile.Parse(bytes, _kinds);
+        foreach (var line in parsed.Problems) Log.Write($"preferences: {Path}: {line}");
+        Load(parsed.Values);
+        if (parsed.Damage == null && parsed.Dropped == 0 && !parsed.Lossy) return;
+
+        var reason = parsed.Damage ?? (parsed.Dropped > 0 ? $"{parsed.Dropped} values could not be read" : "duplicate keys");
+        if (!WriteAside(reason))
         {
-            values[key] = node?.GetValueKind() switch
-            {
-                JsonValueKind.Number => node.GetValue<int>(),
-                JsonValueKind.String => node.GetValue<string>(),
-                _ => throw new FormatException($"key {key} holds neither an integer nor a text"),
-            };
+            // Without a copy, writing would lose what could not be read: keep the file as it is.
+            ReadOnly = true;
+            Problem = "no copy of the damaged file could be kept";
+            DataNotices.Ask(TextKeys.Notice_PrefsUnreadable, Path, Problem);
+            return;
         }
-        return values;
+        if (parsed.Damage != null) DataNotices.Tell(TextKeys.Notice_PrefsDamaged, SetAsidePath!, parsed.Damage);
+        else if (parsed.Dropped > 0) DataNotices.Tell(TextKeys.Notice_PrefsValuesReset, SetAsidePath!, parsed.Dropped.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Copies the file as found to a .damaged file that does not exist yet; false when that fails.</summary>
+    private bool WriteAside(string reason)
+    {
+        var aside = Path + ".damaged";
+        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = Path + ".damaged-" + n.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            using (var file = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                file.Write(_original);
+                file.Flush(flushToDisk: true);
+            }
+            SetAsidePath = aside;
+            Log.Write($"preferences: {reason}; the file as found is kept as {aside}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"preferences: {reason}; no copy could be kept as {aside} ({e.Message})");
+            return false;
+        }
     }
 
     protected override void Changed()
     {
-        var root = new JsonObject();
-        foreach (var (key, value) in Snapshot().OrderBy(p => p.Key, StringComparer.Ordinal))
-            root[key] = value is int i ? JsonValue.Create(i) : JsonValue.Create((string)value);
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
-
+        if (ReadOnly) return;
+        var bytes = PreferenceFile.Write(Snapshot());
         try
         {
             using (var file = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -206,18 +270,184 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                 file.Flush(flushToDisk: true);
             }
             File.Move(_tempPath, Path, overwrite: true);
+            if (_writeFailing) Log.Write($"preferences: {Path} written again");
+            _writeFailing = false;
+            Problem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The value stays in memory; the next change tries again.
-            Log.Write($"preferences: cannot write {Path} ({e.Message})");
+            // The values stay in memory; the next change tries again.
+            try
+            {
+                File.Delete(_tempPath);
+            }
+            catch (Exception te) when (te is IOException or UnauthorizedAccessException)
+            {
+                // Nothing more to do: the folder itself refuses us.
+            }
+            var reason = e is UnauthorizedAccessException ? "permission denied" : e.Message;
+            if (!_writeFailing)
+            {
+                Log.Write($"preferences: cannot write {Path} ({reason}); progress is kept in memory and the next change tries again");
+                DataNotices.Tell(TextKeys.Notice_WriteFailed, Path, reason);
+            }
+            _writeFailing = true;
+            Problem = reason;
+        }
+    }
+}
+
+/// <summary>The preference file's JSON: read leniently, key by key, and written with ordered keys.</summary>
+public static class PreferenceFile
+{
+    /// <summary>What a lenient read found.</summary>
+    public sealed record Result(Dictionary<string, object> Values, List<string> Problems, int Dropped, bool Lossy, string? Damage);
+
+    private static readonly JsonReaderOptions ReadOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+        MaxDepth = 64,
+    };
+
+    /// <summary>
+    /// Reads the keys of a JSON object. A duplicate key takes its last value; a value that does not fit
+    /// its key is dropped (the key reads its default); when the text is damaged, the keys read before the
+    /// damage are kept and <see cref="Result.Damage"/> says what is wrong.
+    /// </summary>
+    public static Result Parse(ReadOnlySpan<byte> bytes, IReadOnlyDictionary<string, PreferenceKind> kinds)
+    {
+        var values = new Dictionary<string, object>(StringComparer.Ordinal);
+        var problems = new List<string>();
+        var dropped = 0;
+        var lossy = false;
+        string? damage = null;
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+
+        var reader = new Utf8JsonReader(bytes, ReadOptions);
+        try
+        {
+            if (!reader.Read()) damage = "the file is empty";
+            else if (reader.TokenType != JsonTokenType.StartObject) damage = "the file does not hold a JSON object";
+            else
+            {
+                while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+                {
+                    var key = reader.GetString()!;
+                    reader.Read();
+                    var value = Value(ref reader, key, kinds, problems);
+                    if (values.ContainsKey(key))
+                    {
+                        lossy = true;
+                        problems.Add($"key \"{Short(key)}\" appears more than once; the last one wins");
+                    }
+                    if (value != null) values[key] = value;
+                    else
+                    {
+                        dropped++;
+                        values.Remove(key);
+                    }
+                }
+                // Text after the object is damage too, but everything in the object was read.
+                if (reader.TokenType == JsonTokenType.EndObject && reader.Read()) damage = "text after the object";
+            }
+        }
+        catch (JsonException e)
+        {
+            damage = $"the file is damaged at line {e.LineNumber + 1}";
+        }
+        catch (InvalidOperationException e)
+        {
+            damage = "the file is damaged (" + e.Message + ")";
+        }
+        if (damage != null) problems.Add(damage + (values.Count > 0 ? $"; {values.Count} values read before it are kept" : ""));
+        return new Result(values, problems, dropped, lossy, damage);
+    }
+
+    /// <summary>The value at the reader for <paramref name="key"/>, or null (with a problem line) when it does not fit.</summary>
+    private static object? Value(ref Utf8JsonReader reader, string key, IReadOnlyDictionary<string, PreferenceKind> kinds, List<string> problems)
+    {
+        var known = kinds.TryGetValue(key, out var kind);
+        string? Unfit(string what)
+        {
+            problems.Add($"key \"{Short(key)}\" holds {what}, which does not fit; it reads its default");
+            return null;
+        }
+        switch (reader.TokenType)
+        {
+            case JsonTokenType.String:
+                string text;
+                try
+                {
+                    text = reader.GetString()!;
+                }
+                catch (InvalidOperationException)
+                {
+                    return Unfit("a text that is not valid Unicode");
+                }
+                if (known && kind == PreferenceKind.Integer)
+                {
+                    if (int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+                    {
+                        problems.Add($"key \"{Short(key)}\" holds the number {n} as text; read as the number");
+                        return n;
+                    }
+                    return Unfit($"the text \"{Short(text)}\"");
+                }
+                return text;
+            case JsonTokenType.Number:
+                var whole = WholeNumber(ref reader);
+                if (known && kind == PreferenceKind.Text)
+                {
+                    if (whole == null) return Unfit("a number with a fraction");
+                    var digits = whole.Value.ToString(CultureInfo.InvariantCulture);
+                    problems.Add($"key \"{Short(key)}\" holds {digits} as a number; read as the text \"{digits}\"");
+                    return digits;
+                }
+                if (whole is { } w && w >= int.MinValue && w <= int.MaxValue) return (int)w;
+                return Unfit(whole == null ? "a number with a fraction or out of range" : $"{whole}, past 32 bits");
+            case JsonTokenType.True:
+            case JsonTokenType.False:
+                return Unfit(reader.TokenType == JsonTokenType.True ? "true" : "false");
+            case JsonTokenType.Null:
+                return Unfit("null");
+            default:
+                var what = reader.TokenType == JsonTokenType.StartArray ? "a list" : "an object";
+                reader.Skip();
+                return Unfit(what);
         }
     }
 
-    private static string DateStamp()
+    /// <summary>The number as a 64-bit integer when it is whole (7000 or 7000.0), else null.</summary>
+    private static long? WholeNumber(ref Utf8JsonReader reader)
     {
-#pragma warning disable RS0030 // a file name stamp, not game time
-        return DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-#pragma warning restore RS0030
+        if (reader.TryGetInt64(out var n)) return n;
+        if (reader.TryGetDecimal(out var d) && d == decimal.Truncate(d) && d >= long.MinValue && d <= long.MaxValue) return (long)d;
+        return null;
+    }
+
+    /// <summary>The values as indented JSON with ordered keys.</summary>
+    public static byte[] Write(Dictionary<string, object> values)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                if (value is int i) writer.WriteNumber(key, i);
+                else writer.WriteString(key, (string)value);
+            }
+            writer.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    /// <summary>A text shortened for a log line.</summary>
+    public static string Short(string text)
+    {
+        var clean = new StringBuilder(Math.Min(text.Length, 60));
+        foreach (var c in text.Length > 60 ? text[..60] : text) clean.Append(char.IsControl(c) ? '?' : c);
+        return text.Length > 60 ? clean + "…" : clean.ToString();
     }
 }

@@ -52,22 +52,61 @@ public static class UrlOpener
         }
     }
 
+    /// <summary>The longest address accepted.</summary>
+    public const int MaxLength = 2048;
+
     /// <summary>The address to launch for <paramref name="url"/>, or null when it is refused.</summary>
     public static string? Accept(string? url)
     {
-        if (string.IsNullOrWhiteSpace(url) || url.Any(char.IsControl)) return null;
+        if (string.IsNullOrWhiteSpace(url) || url.Length > MaxLength || url.Any(char.IsControl)) return null;
         if (!Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri)) return null;
         var ok = uri.Scheme switch
         {
             "http" or "https" => uri.Host.Length > 0 && uri.IsAbsoluteUri && !uri.IsFile && !uri.IsUnc,
-            "mailto" => true,
+            "mailto" => MailtoIsSafe(url.Trim()),
             _ => false,
         };
-        return ok ? uri.AbsoluteUri : null;
+        return ok && uri.AbsoluteUri.Length <= MaxLength ? uri.AbsoluteUri : null;
     }
 
-    private static string Printable(string? url) =>
-        url == null ? "" : new string(url.Select(c => char.IsControl(c) ? '?' : c).ToArray());
+    /// <summary>
+    /// A mail link may carry only the address, a subject and a body: any other header (bcc, attach, from)
+    /// could make the mail client send or attach something the player did not write, and an encoded line
+    /// break could smuggle one in.
+    /// </summary>
+    private static bool MailtoIsSafe(string url)
+    {
+        var rest = url["mailto:".Length..];
+        var q = rest.IndexOf('?');
+        var address = q < 0 ? rest : rest[..q];
+        if (!Decoded(address, out var to) || to.Contains(',') || to.Contains(';') || to.Count(c => c == '@') > 1) return false;
+        if (q < 0) return true;
+        var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var pair in rest[(q + 1)..].Split('&'))
+        {
+            if (pair.Length == 0) continue;
+            var eq = pair.IndexOf('=');
+            if (!Decoded(eq < 0 ? pair : pair[..eq], out var name) || !Decoded(eq < 0 ? "" : pair[(eq + 1)..], out var value)) return false;
+            if (!name.Equals("subject", StringComparison.OrdinalIgnoreCase) && !name.Equals("body", StringComparison.OrdinalIgnoreCase)) return false;
+            if (!seen.Add(name)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The text with %-escapes decoded; false when it holds a control character (CR, LF and the like), encoded or not.</summary>
+    private static bool Decoded(string text, out string decoded)
+    {
+        decoded = Uri.UnescapeDataString(text);
+        return !decoded.Any(char.IsControl);
+    }
+
+    /// <summary>The address for a log line: control characters shown as ?, at most 200 characters.</summary>
+    private static string Printable(string? url)
+    {
+        if (url == null) return "";
+        var clean = new string(url.Take(200).Select(c => char.IsControl(c) ? '?' : c).ToArray());
+        return url.Length > 200 ? clean + $"… ({url.Length} characters)" : clean;
+    }
 }
 
 /// <summary>Opens addresses with xdg-open, open or the Windows shell, the address as one argument and no shell in between.</summary>

@@ -82,12 +82,48 @@ public interface IBannerAdNetwork
     IBannerView CreateBanner(string unitId, BannerSize size, BannerPosition position);
 }
 
-/// <summary>The advertising networks of this run; the game installs its local stand-ins at start.</summary>
+/// <summary>
+/// The advertising networks of this run; the game installs its local stand-ins at start
+/// (<see cref="LocalAdvertising.Install"/>). Setting a slot sets it for the whole process; a test gives its own
+/// flow other networks with <see cref="Use"/>.
+/// </summary>
 public static class Advertising
 {
-    public static IVideoAdNetwork Video { get; set; } = new NoVideoAds();
+    private static readonly Services.Scoped<IVideoAdNetwork> _video = new(new NoVideoAds());
+    private static readonly Services.Scoped<Holder> _banner = new(new Holder(null));
 
-    public static IBannerAdNetwork? Banner { get; set; }
+    /// <summary>The video network in force on the current flow.</summary>
+    public static IVideoAdNetwork Video
+    {
+        get => _video.Current;
+        set => _video.Process = value;
+    }
+
+    /// <summary>The banner/interstitial network in force on the current flow, or null when there is none.</summary>
+    public static IBannerAdNetwork? Banner
+    {
+        get => _banner.Current.Network;
+        set => _banner.Process = new Holder(value);
+    }
+
+    /// <summary>Uses the given networks on the current flow until the scope is disposed.</summary>
+    public static IDisposable Use(IVideoAdNetwork video, IBannerAdNetwork? banner)
+    {
+        var a = _video.Use(video);
+        var b = _banner.Use(new Holder(banner));
+        return new Both(a, b);
+    }
+
+    private sealed record Holder(IBannerAdNetwork? Network);
+
+    private sealed class Both(IDisposable a, IDisposable b) : IDisposable
+    {
+        public void Dispose()
+        {
+            b.Dispose();
+            a.Dispose();
+        }
+    }
 }
 
 /// <summary>No video network: never ready, and showing reports a failure.</summary>

@@ -112,7 +112,7 @@ public sealed class LocalGameServices : IGameServices
         if (_path == null || !File.Exists(_path)) return;
         try
         {
-            var read = JsonSerializer.Deserialize<Dictionary<string, Dictionary<string, long>>>(File.ReadAllText(_path));
+            var read = JsonSerializer.Deserialize(File.ReadAllText(_path), Services.GameJson.Default.DictionaryStringDictionaryStringInt64);
             if (read != null)
             {
                 _boards = new(StringComparer.Ordinal);
@@ -136,7 +136,7 @@ public sealed class LocalGameServices : IGameServices
             var tmp = _path + ".tmp";
             using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(f, _boards);
+                JsonSerializer.Serialize(f, _boards, Services.GameJson.Default.DictionaryStringDictionaryStringInt64);
                 f.Flush(flushToDisk: true);
             }
             File.Move(tmp, _path, overwrite: true);

@@ -19,7 +19,9 @@ public class PreferenceKillTests
         long expectedAtLeast = 1;
         var runsWithWrites = 0;
 
-        for (var run = 0; run < 30; run++)
+        // PHOM_KILL_RUNS sets a longer run (the reliability script uses 200).
+        var runs = int.TryParse(Environment.GetEnvironmentVariable("PHOM_KILL_RUNS"), out var n) && n > 0 ? n : 30;
+        for (var run = 0; run < runs; run++)
         {
             var written = new HashSet<long>();
             var start = expectedAtLeast;
@@ -43,7 +45,7 @@ public class PreferenceKillTests
             if (value >= start) runsWithWrites++;
             expectedAtLeast = value + 1;
         }
-        Assert.True(runsWithWrites >= 10, $"only {runsWithWrites} runs wrote anything before the kill");
+        Assert.True(runsWithWrites >= runs / 3, $"only {runsWithWrites} runs wrote anything before the kill");
     }
 
     private static Process StartProbe(string path, long first)

@@ -56,31 +56,185 @@ public class PreferenceStoreTests
         Assert.False(new FilePreferenceStore(path).HasKey("key_avata"));
     }
 
+    private static readonly IReadOnlyDictionary<string, PreferenceKind> Kinds = BangKhoa.kieuLuu();
+
+    public static TheoryData<string, string, string, bool> LenientCases => new()
+    {
+        // file content, the chips read, the avatar read (1 is its default), whether a copy is kept aside
+        { """{"key_tien_nguoi_choi_moi": "7000", "key_avata": 3}""", "7000", "3", false },
+        { """{"key_tien_nguoi_choi_moi": 7000, "key_avata": 3}""", "7000", "3", false },
+        { """{"key_tien_nguoi_choi_moi": 123456789012}""", "123456789012", "1", false },
+        { """{"key_tien_nguoi_choi_moi": 7000.0}""", "7000", "1", false },
+        { """{"key_tien_nguoi_choi_moi": "8000", "key_avata": 1.5}""", "8000", "1", true },
+        { """{"key_tien_nguoi_choi_moi": "8000", "key_avata": true}""", "8000", "1", true },
+        { """{"key_tien_nguoi_choi_moi": "8000", "key_avata": {"a": [1]}}""", "8000", "1", true },
+        { """{"key_tien_nguoi_choi_moi": "8000", "key_avata": 99999999999}""", "8000", "1", true },
+        { """{"key_tien_nguoi_choi_moi": "8000", "key_avata": null}""", "8000", "1", true },
+        { """{"key_tien_nguoi_choi_moi": "8000", "key_avata": "4"}""", "8000", "4", false },
+        { """{"key_avata": 2, "key_tien_nguoi_choi_moi": "1", "key_tien_nguoi_choi_moi": "9000"}""", "9000", "2", true },
+        // A cut-off file keeps what came before the cut; the last number may itself be cut ("3" of "35"), so it is not kept.
+        { """{"key_tien_nguoi_choi_moi": "8000", "key_avata": 3""", "8000", "1", true },
+        { """{"key_avata": 3, "key_tien_nguoi_choi_moi": "80""", "5000", "3", true },
+        { """{"key_tien_nguoi_choi_moi": "8000"} trailing""", "8000", "1", true },
+        { "\uFEFF{\"key_avata\": 5}", "5000", "5", false },
+        { "", "5000", "1", true },
+        { "[1, 2]", "5000", "1", true },
+        { "\u0000\u0000\u0000", "5000", "1", true },
+    };
+
     [Theory]
-    [InlineData("")]
-    [InlineData("{\"key_avata\": 3")]
-    [InlineData("[1, 2]")]
-    [InlineData("{\"key_avata\": 1.5}")]
-    [InlineData("{\"key_avata\": 99999999999}")]
-    [InlineData("{\"key_avata\": true}")]
-    [InlineData("\u0000\u0000\u0000")]
-    public void Damaged_file_is_set_aside_and_reads_fall_back_to_defaults(string content)
+    [MemberData(nameof(LenientCases))]
+    public void A_file_is_read_key_by_key_and_what_would_be_lost_is_copied_aside(string content, string chips, string avatar, bool aside)
     {
         using var folder = new TempFolder();
         var path = folder.File("preferences.json");
         File.WriteAllText(path, content);
-        using var cap = Log.Capture();
+        using var notices = Notices(out var queue);
 
-        var store = new FilePreferenceStore(path);
+        var store = new FilePreferenceStore(path, Kinds);
+        using (Preferences.Use(store))
+        {
+            Assert.Equal(long.Parse(chips, System.Globalization.CultureInfo.InvariantCulture), HamHeThong.tienNguoiChoi());
+            Assert.Equal(int.Parse(avatar, System.Globalization.CultureInfo.InvariantCulture), store.GetInt("key_avata", 1));
+        }
+        Assert.False(store.ReadOnly);
+        Assert.Equal(aside, store.SetAsidePath != null);
+        if (aside) Assert.Equal(File.ReadAllBytes(store.SetAsidePath!), System.Text.Encoding.UTF8.GetBytes(content));
+        Assert.All(queue.All, n => Assert.False(n.Ask));
 
-        Assert.Equal(1, store.GetInt("key_avata", 1));
-        Assert.NotNull(store.SetAsidePath);
-        Assert.Equal(content, File.ReadAllText(store.SetAsidePath!));
-        Assert.False(File.Exists(path));
-        Assert.Contains(cap.Lines, l => l.StartsWith("preferences: damaged file", StringComparison.Ordinal));
+        // The next write keeps every key that was read.
+        store.SetInt("key_dung", 0);
+        var again = new FilePreferenceStore(path, Kinds);
+        Assert.Equal(store.GetInt("key_avata", 1), again.GetInt("key_avata", 1));
+        Assert.Equal(store.GetString("key_tien_nguoi_choi_moi", "-"), again.GetString("key_tien_nguoi_choi_moi", "-"));
+    }
+
+    [Fact]
+    public void Unreadable_chips_are_copied_aside_before_they_are_overwritten()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("preferences.json");
+        File.WriteAllText(path, """{"key_tien_nguoi_choi_moi": "12 000 chips", "key_avata": 2}""");
+        using var notices = Notices(out var queue);
+        var store = new FilePreferenceStore(path, Kinds);
+        using var _ = Preferences.Use(store);
+
+        Assert.Equal(5000L, HamHeThong.tienNguoiChoi());
+        HamHeThong.capNhatTienNguoiChoi(5100);
+
+        Assert.Contains("12 000 chips", File.ReadAllText(store.SetAsidePath!));
+        Assert.Equal("5100", new FilePreferenceStore(path, Kinds).GetString("key_tien_nguoi_choi_moi", ""));
+        Assert.Equal(TextKeys.Notice_ChipsUnreadable, Assert.Single(queue.All).TextKey);
+    }
+
+    [Fact]
+    public void Copies_aside_never_replace_an_earlier_copy()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("preferences.json");
+        File.WriteAllText(path + ".damaged", "earlier");
+        File.WriteAllText(path, "{broken");
+        using var notices = Notices(out _);
+
+        var store = new FilePreferenceStore(path, Kinds);
+
+        Assert.Equal(path + ".damaged-2", store.SetAsidePath);
+        Assert.Equal("earlier", File.ReadAllText(path + ".damaged"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_never_overwritten()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.UserName == "root") return; // root reads anything
+        using var folder = new TempFolder();
+        var path = folder.File("preferences.json");
+        File.WriteAllText(path, """{"key_tien_nguoi_choi_moi": "987654"}""");
+        File.SetUnixFileMode(path, UnixFileMode.None);
+        using var notices = Notices(out var queue);
+
+        var store = new FilePreferenceStore(path, Kinds);
+        using (Preferences.Use(store))
+        {
+            Assert.True(store.ReadOnly);
+            Assert.Equal(5000L, HamHeThong.tienNguoiChoi());
+            HamHeThong.capNhatTienNguoiChoi(4000);
+            Assert.Equal(4000L, HamHeThong.tienNguoiChoi());
+        }
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Contains("987654", File.ReadAllText(path));
+        var notice = Assert.Single(queue.All);
+        Assert.True(notice.Ask);
+        Assert.Contains(path, notice.Args);
+    }
+
+    public static TheoryData<string> Unreadable => new() { "folder", "too big" };
+
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public void Folders_and_oversized_files_are_left_untouched(string kind)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("preferences.json");
+        if (kind == "folder") Directory.CreateDirectory(path);
+        else File.WriteAllBytes(path, new byte[(int)SafeFile.SmallCap + 1]);
+        using var notices = Notices(out var queue);
+
+        var store = new FilePreferenceStore(path, Kinds);
+        store.SetInt("key_avata", 3);
+
+        Assert.True(store.ReadOnly);
+        Assert.Equal(3, store.GetInt("key_avata", 1));
+        Assert.Equal(kind == "folder", Directory.Exists(path));
+        if (kind != "folder") Assert.Equal(SafeFile.SmallCap + 1, new FileInfo(path).Length);
+        Assert.True(Assert.Single(queue.All).Ask);
+    }
+
+    [Fact]
+    public void A_failed_write_tells_once_leaves_no_temporary_file_and_is_retried()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.UserName == "root") return;
+        using var folder = new TempFolder();
+        var dir = folder.File("data");
+        var path = Path.Combine(dir, "preferences.json");
+        var store = new FilePreferenceStore(path, Kinds);
+        store.SetString("key_tien_nguoi_choi_moi", "6000");
+        using var notices = Notices(out var queue);
+
+        File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        store.SetString("key_tien_nguoi_choi_moi", "6100");
+        store.SetString("key_tien_nguoi_choi_moi", "6200");
+        Assert.True(store.WriteFailing);
+        Assert.False(File.Exists(path + ".tmp"));
+        File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        Assert.Equal("6000", new FilePreferenceStore(path, Kinds).GetString("key_tien_nguoi_choi_moi", ""));
+
+        store.SetString("key_tien_nguoi_choi_moi", "6300");
+        Assert.False(store.WriteFailing);
+        Assert.Equal("6300", new FilePreferenceStore(path, Kinds).GetString("key_tien_nguoi_choi_moi", ""));
+        Assert.Equal(TextKeys.Notice_WriteFailed, Assert.Single(queue.All).TextKey);
+    }
+
+    [Fact]
+    public void A_folder_in_the_files_place_keeps_the_game_playing()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("preferences.json");
+        using var notices = Notices(out var queue);
+        var store = new FilePreferenceStore(path, Kinds);
+        Directory.CreateDirectory(path);
 
         store.SetInt("key_avata", 2);
-        Assert.Equal(2, new FilePreferenceStore(path).GetInt("key_avata", 1));
+
+        Assert.True(store.WriteFailing);
+        Assert.Equal(2, store.GetInt("key_avata", 1));
+        Assert.False(File.Exists(path + ".tmp"));
+        Assert.Single(queue.All);
+    }
+
+    private static IDisposable Notices(out NoticeQueue queue)
+    {
+        queue = new NoticeQueue();
+        return DataNotices.Use(queue);
     }
 
     [Fact]

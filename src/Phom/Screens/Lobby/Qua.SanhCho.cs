@@ -1,0 +1,14 @@
+// Counting hands for the play-count gift.
+using Phom.Platform.Engine;
+
+namespace Phom;
+
+public partial class Qua
+{
+    /// <summary>Counts a finished hand: through the gift shown on the screen when there is one, else on the count alone.</summary>
+    public static void demVan(SceneObject root)
+    {
+        if (root.GetAllInChildren<Qua>().FirstOrDefault(q => !q.SceneObject.IsDestroyed) is { } qua) qua.themVan();
+        else iSoVan++;
+    }
+}
