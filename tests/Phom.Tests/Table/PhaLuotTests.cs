@@ -55,12 +55,14 @@ public class PhaLuotTests
         var pha = Enum.GetValues<BuocLuot>().SelectMany(b => new[] { new PhaLuot(b, true), new PhaLuot(b, false) }).ToList();
         // Every phase after every other, so no button is left standing from the one before.
         foreach (var truoc in pha)
-        foreach (var sau in pha)
         {
-            h.Ban.datPha(truoc);
-            h.Ban.datPha(sau);
-            var hien = TenNut.Where(t => h.Host.Engine.SceneRoot.FindDescendant(t.ten)!.ActiveSelf).Select(t => t.ten);
-            Assert.Equal(Ten(sau.Nut), string.Join(" ", hien));
+            foreach (var sau in pha)
+            {
+                h.Ban.datPha(truoc);
+                h.Ban.datPha(sau);
+                var hien = TenNut.Where(t => h.Host.Engine.SceneRoot.FindDescendant(t.ten)!.ActiveSelf).Select(t => t.ten);
+                Assert.Equal(Ten(sau.Nut), string.Join(" ", hien));
+            }
         }
     }
 
