@@ -33,6 +33,7 @@ public static class TaoBanChoi
     private const float Y_NUT_PHU = -200;
     private const float Y_NUT_KET_QUA = -52;
     private const float RONG_NUT_KET_QUA = 140;
+    private const float X_QUANG_CAO = 290;
 
     /// <summary>Registers the game room scene (<see cref="TaoPhongChoi"/>).</summary>
     public static void dangKyPhongChoi(GameEngine engine) =>
@@ -418,14 +419,18 @@ public static class TaoBanChoi
         kt.ketQua.LocalPosition = new Vector3(-425, -172, 0);
 
         kt.mo = go.CreateChild("mo");
-        kt.mo.Add(new Sprite { Picture = "panel", Width = 700, Height = 360, Depth = DEPTH_KET_QUA });
+        // The tiles stand either side of the hand's summary, which keeps the middle.
+        kt.mo.Add(new Sprite { Picture = "panel", Width = 820, Height = 380, Depth = DEPTH_KET_QUA });
         kt.quancao1 = go.CreateChild("quancao1");
-        kt.quancao1.LocalPosition = new Vector3(-160, 20, 0);
+        kt.quancao1.LocalPosition = new Vector3(-X_QUANG_CAO, 20, 0);
         kt.quancao2 = go.CreateChild("quancao2");
-        kt.quancao2.LocalPosition = new Vector3(160, 20, 0);
+        kt.quancao2.LocalPosition = new Vector3(X_QUANG_CAO, 20, 0);
 
         // One line in the open middle of the felt, between the side seats' rows and above the human's.
         kt.nutVanMoi = nut(go, "nutVanMoi", TextKeys.Phong_VanMoi, "btn_green", new Vector3(0, Y_NUT_KET_QUA, 0), null, RONG_NUT_KET_QUA);
+        // It stays pressable over the tiles' backdrop.
+        foreach (var sp in kt.nutVanMoi.SceneObject.GetAllInChildren<Sprite>()) sp.Depth += DEPTH_KET_QUA - DEPTH_NUT + 10;
+        foreach (var l in kt.nutVanMoi.SceneObject.GetAllInChildren<Label>()) l.Depth += DEPTH_KET_QUA - DEPTH_NUT + 10;
         // The game room wires the video, rating and feedback buttons to its own handlers.
         kt.nutVideo = nut(go, "nutVideo", TextKeys.Phong_Video, "btn_gold", new Vector3(0, Y_NUT_KET_QUA + 130, 0), null, 200);
         kt.nutRate = nut(go, "nutRate", TextKeys.FreeChip_NutRate, "btn_blue", new Vector3(-(RONG_NUT_KET_QUA + 8), Y_NUT_KET_QUA, 0), null, RONG_NUT_KET_QUA);
