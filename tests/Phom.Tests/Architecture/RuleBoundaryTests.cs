@@ -11,12 +11,12 @@ namespace Phom.Tests.Architecture;
 /// The rule code (cards, melds, the computer's decisions) shares the game's assembly and namespace with the
 /// table, so the boundary is read from the build itself: every method is placed in its source folder through
 /// the debug symbols, and the rule methods' signatures, locals and instructions must not name a member or
-/// type of the table, the settlement, the screens or the engine.
+/// type of the table, the settlement, the screens, the statistics or the engine.
 /// </summary>
 public partial class RuleBoundaryTests
 {
     private static readonly string[] RuleFolders = ["Cards", "Melds", "Players"];
-    private static readonly string[] ForbiddenFolders = ["Table", "Settlement", "Screens"];
+    private static readonly string[] ForbiddenFolders = ["Table", "Settlement", "Screens", "Statistics"];
     private const string EngineNamespace = "Phom.Platform.Engine";
 
     private static readonly Assembly Game = typeof(BC).Assembly;
@@ -24,7 +24,7 @@ public partial class RuleBoundaryTests
     private static readonly Lazy<Dictionary<Type, HashSet<string>>> TypeFolders = new(ReadTypeFolders);
 
     [Fact]
-    public void Cards_melds_and_players_reach_nothing_of_the_table_the_settlement_the_screens_or_the_engine()
+    public void Cards_melds_and_players_reach_nothing_of_the_table_settlement_screens_statistics_or_engine()
     {
         foreach (var folder in RuleFolders)
             Assert.Contains(folder, MethodFolders.Value.Values);
