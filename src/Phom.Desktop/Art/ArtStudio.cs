@@ -40,6 +40,9 @@ internal static class ArtStudio
 
     public static bool HasUnfinished => Unfinished.Count > 0;
 
+    /// <summary>Painted textures still without mipmaps (they look slightly different once they have them).</summary>
+    public static int UnfinishedCount => Unfinished.Count;
+
     /// <summary>Makes the mipmaps of up to <paramref name="count"/> painted textures.</summary>
     public static void FinishSome(int count)
     {

@@ -23,6 +23,7 @@ internal sealed class DesktopWindow : IDisposable
     private bool _closeRequested;
     private bool _focused = true;
     private X11Waker? _waker;
+    private double _longestWait;
     private readonly bool _frameStats = Environment.GetEnvironmentVariable("PHOM_FRAME_STATS") == "1";
     private double _statsSince;
     private long _statsFrames;
@@ -97,6 +98,7 @@ internal sealed class DesktopWindow : IDisposable
         var window = new DesktopWindow(new Renderer(registry, font), font, bold, audio);
         // PHOM_IDLE=poll keeps the low-rate polling loop instead of the event wait (for comparison).
         if (Environment.GetEnvironmentVariable("PHOM_IDLE") != "poll") window._waker = X11Waker.TryCreate(window._clock);
+        window._pacer.WaitsForEvents = window._waker != null;
         if (options.Fullscreen) window.ToggleFullscreen();
         Rlgl.DisableBackfaceCulling(); // mirrored sprites draw too
         return window;
@@ -128,8 +130,9 @@ internal sealed class DesktopWindow : IDisposable
 
         var now = Now;
         // An idle wait may last until the next due time, and the game's clock must cover all of it; only a
-        // stall longer than any idle wait (a suspended machine) is cut short.
-        var dt = Math.Clamp(now - lastTime, 0, FramePacer.IdleRefreshSeconds + 1);
+        // stall longer than the wait asked for (a suspended machine) is cut short.
+        var dt = Math.Clamp(now - lastTime, 0, Math.Max(FramePacer.IdleRefreshSeconds, _longestWait) + 1);
+        _longestWait = 0;
         lastTime = now;
         source.Update(dt, _input);
 
@@ -148,7 +151,7 @@ internal sealed class DesktopWindow : IDisposable
             _lastSignature = signature;
             Renderer.Mapping = new CanvasMapping(width, height);
             Raylib.BeginDrawing();
-            Renderer.Clear(new Color(10, 26, 34, 255));
+            Renderer.Clear(Renderer.WindowColor);
             source.Draw(Renderer);
             Rlgl.DrawRenderBatchActive();
             AfterDraw?.Invoke();
@@ -167,8 +170,10 @@ internal sealed class DesktopWindow : IDisposable
         else if (_waker != null)
         {
             // Block in the system's event wait until input comes or the waker fires at the next due time.
+            // Nothing due: sleep until input comes, with no timer at all.
             var due = source.SecondsToNextDue ?? double.PositiveInfinity;
-            _waker.WakeAt(now + Math.Min(due, FramePacer.IdleRefreshSeconds));
+            _waker.WakeAt(now + due);
+            if (!double.IsPositiveInfinity(due)) _longestWait = Math.Max(_longestWait, due);
             Raylib.EnableEventWaiting();
             Raylib.PollInputEvents();
             Raylib.DisableEventWaiting();
@@ -245,6 +250,7 @@ internal sealed class DesktopWindow : IDisposable
     {
         _waker?.Dispose();
         Audio.Dispose();
+        StaticLayer.ReleaseShared();
         Pictures.Dispose();
         Font.Dispose();
         Bold.Dispose();
