@@ -22,6 +22,9 @@ internal sealed class PictureRegistry : IDisposable
 
     public IEnumerable<string> Names => _pictures.Keys;
 
+    /// <summary>Every name with its picture (aliases included).</summary>
+    public IEnumerable<KeyValuePair<string, Picture>> All => _pictures;
+
     public int Count => _pictures.Count;
 
     /// <summary>Changes whenever a name gets a picture, so a cached drawing of the old one can be dropped.</summary>

@@ -24,6 +24,7 @@ internal sealed class DesktopWindow : IDisposable
     private bool _focused = true;
     private X11Waker? _waker;
     private double _longestWait;
+    private (string File, string Key)? _cacheToWrite;
     private readonly bool _frameStats = Environment.GetEnvironmentVariable("PHOM_FRAME_STATS") == "1";
     private double _statsSince;
     private long _statsFrames;
@@ -67,6 +68,17 @@ internal sealed class DesktopWindow : IDisposable
         if (problem != null) throw new DesktopStartException(problem);
 
         var phases = Stopwatch.StartNew();
+        var wanted = TextCodepoints.For(texts);
+        // PHOM_FONT names a font file to use instead, or "builtin" for raylib's own font.
+        var chosen = Environment.GetEnvironmentVariable("PHOM_FONT");
+        IEnumerable<string> Or(IEnumerable<string> found) => string.IsNullOrEmpty(chosen) ? found : chosen == "builtin" ? [] : [chosen];
+        // While the window opens, other threads ask fontconfig for the fonts, read and check them, and read the
+        // picture cache: none of that needs the window.
+        var regularFound = Task.Run(() => FontLocator.Best(Or(FontLocator.Candidates(FontLocator.RegularPatterns, FontLocator.RegularPaths)), wanted));
+        var boldFound = Task.Run(() => FontLocator.Best(Or(FontLocator.Candidates(FontLocator.BoldPatterns, FontLocator.BoldPaths.Concat(FontLocator.RegularPaths).ToArray())), wanted));
+        var cacheFile = Path.Combine(PictureCache.Folder(), PictureCache.FileName);
+        var cacheBytes = Task.Run(() => PictureCache.ReadBytes(cacheFile));
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -76,26 +88,31 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetTargetFPS(60);
 
         var windowMs = phases.ElapsedMilliseconds;
-        var wanted = TextCodepoints.For(texts);
-        // PHOM_FONT names a font file to use instead, or "builtin" for raylib's own font.
-        var chosen = Environment.GetEnvironmentVariable("PHOM_FONT");
-        IEnumerable<string> Or(IEnumerable<string> found) => string.IsNullOrEmpty(chosen) ? found : chosen == "builtin" ? [] : [chosen];
-        var font = GameFont.Load(Or(FontLocator.Candidates(FontLocator.RegularPatterns, FontLocator.RegularPaths)), wanted, 64);
-        var bold = GameFont.Load(Or(FontLocator.Candidates(FontLocator.BoldPatterns, FontLocator.BoldPaths.Concat(FontLocator.RegularPaths).ToArray())), wanted, 96);
+        // The pictures are painted with the bold font, so it is part of the cache's key, and painting needs
+        // its mipmaps at once.
+        var cacheKey = PictureCache.KeyOf(boldFound.Result?.Path, 96);
+        var cached = PictureCache.TryParse(cacheBytes.Result, cacheKey);
+        var font = GameFont.Create(regularFound.Result, wanted, 64);
+        var bold = GameFont.Create(boldFound.Result, wanted, 96, mipmapsLater: cached != null);
 
         var fontMs = phases.ElapsedMilliseconds;
         var registry = new PictureRegistry(ArtStudio.Placeholder);
-        CardArt.PaintAll(registry, bold);
-        TableArt.PaintAll(registry, bold);
+        if (cached != null) PictureCache.Register(registry, cached);
+        else
+        {
+            CardArt.PaintAll(registry, bold);
+            TableArt.PaintAll(registry, bold);
+        }
         foreach (var (alias, name) in PictureNames.Aliases) registry.Alias(alias, name);
         Icon.Apply(registry);
 
         var artMs = phases.ElapsedMilliseconds;
         var audio = new DesktopAudio();
         audio.Open();
-        Log.Write($"window: open {windowMs} ms, fonts {fontMs - windowMs} ms, art {artMs - fontMs} ms ({registry.Count} pictures), audio {phases.ElapsedMilliseconds - artMs} ms");
+        Log.Write($"window: open {windowMs} ms, fonts {fontMs - windowMs} ms, art {artMs - fontMs} ms ({registry.Count} pictures{(cached != null ? ", from the cache" : "")}), audio {phases.ElapsedMilliseconds - artMs} ms");
 
         var window = new DesktopWindow(new Renderer(registry, font), font, bold, audio);
+        if (cached == null) window._cacheToWrite = (cacheFile, cacheKey);
         // PHOM_IDLE=poll keeps the low-rate polling loop instead of the event wait (for comparison).
         if (Environment.GetEnvironmentVariable("PHOM_IDLE") != "poll") window._waker = X11Waker.TryCreate(window._clock);
         window._pacer.WaitsForEvents = window._waker != null;
@@ -159,6 +176,7 @@ internal sealed class DesktopWindow : IDisposable
             Raylib.EndDrawing(); // swaps, paces to 60 fps and polls events
             FramesDrawn++;
             ArtStudio.FinishSome(12);
+            if (_cacheToWrite != null && !ArtStudio.HasUnfinished) WritePictureCache();
             if (_frameStats) FrameStats();
             if (FirstFrameSeconds == null)
             {
@@ -184,6 +202,21 @@ internal sealed class DesktopWindow : IDisposable
             if (turn.SleepSeconds > 0) Thread.Sleep(TimeSpan.FromSeconds(turn.SleepSeconds));
             Raylib.PollInputEvents();
         }
+    }
+
+    // Once, after a start that painted the pictures: read them back and write the cache on another thread.
+    private void WritePictureCache()
+    {
+        var (file, key) = _cacheToWrite!.Value;
+        _cacheToWrite = null;
+        var watch = Stopwatch.StartNew();
+        var entries = PictureCache.Capture(Pictures);
+        var readMs = watch.ElapsedMilliseconds;
+        Task.Run(() =>
+        {
+            PictureCache.Write(file, PictureCache.Format(entries, key));
+            Log.Write($"art: {entries.Count} pictures cached in {file} (read back in {readMs} ms)");
+        });
     }
 
     private void SaveScreenshot()
