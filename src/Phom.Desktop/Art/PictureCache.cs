@@ -120,7 +120,13 @@ internal static class PictureCache
     /// <summary>The file's contents for the entries.</summary>
     public static byte[] Format(IReadOnlyList<Entry> entries, string key)
     {
-        using var ms = new MemoryStream();
+        var size = 64 + key.Length;
+        foreach (var e in entries)
+        {
+            size += 64 + e.Pixels.Length;
+            foreach (var n in e.Names) size += 8 + Encoding.UTF8.GetByteCount(n);
+        }
+        using var ms = new MemoryStream(size);
         using (var w = new BinaryWriter(ms, Encoding.UTF8, leaveOpen: true))
         {
             w.Write(Magic);
@@ -137,10 +143,10 @@ internal static class PictureCache
                 w.Write(e.Pixels.Span);
             }
         }
-        var body = ms.ToArray();
-        var result = new byte[body.Length + 8];
-        body.CopyTo(result, 0);
-        BinaryPrimitives.WriteUInt64LittleEndian(result.AsSpan(body.Length), Checksum(body));
+        var length = (int)ms.Length;
+        var result = new byte[length + 8];
+        ms.GetBuffer().AsSpan(0, length).CopyTo(result);
+        BinaryPrimitives.WriteUInt64LittleEndian(result.AsSpan(length), Checksum(result.AsSpan(0, length)));
         return result;
     }
 

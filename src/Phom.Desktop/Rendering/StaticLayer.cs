@@ -108,7 +108,8 @@ internal sealed class StaticLayer : IDisposable
             if (valid)
                 for (var i = 0; i < items.Length; i++)
                     if (_wanted[i] && !_inLayer[i]) more++;
-            if (!valid || (more > 0 && _frame - _lastRepaint >= GrowEveryFrames))
+            // The backdrop alone is not worth a repaint: a layer starts once some item has settled.
+            if ((!valid && wanted > 0) || (valid && more > 0 && _frame - _lastRepaint >= GrowEveryFrames))
                 valid = Repaint(r, items, picture, env, wanted);
         }
 

@@ -25,6 +25,7 @@ internal sealed class DesktopWindow : IDisposable
     private X11Waker? _waker;
     private double _longestWait;
     private (string File, string Key)? _cacheToWrite;
+    private bool _collectAfterFirstFrame;
     private readonly bool _frameStats = Environment.GetEnvironmentVariable("PHOM_FRAME_STATS") == "1";
     private double _statsSince;
     private long _statsFrames;
@@ -61,21 +62,21 @@ internal sealed class DesktopWindow : IDisposable
     public int PixelWidth => Raylib.GetRenderWidth();
     public int PixelHeight => Raylib.GetRenderHeight();
 
-    /// <summary>Opens the window or explains why it cannot.</summary>
-    public static DesktopWindow Open(DesktopOptions options, IEnumerable<string> texts)
+    /// <summary>Opens the window or explains why it cannot; <paramref name="texts"/> gives every text the game can show (for the fonts' glyphs).</summary>
+    public static DesktopWindow Open(DesktopOptions options, Func<IEnumerable<string>> texts)
     {
         var problem = DisplayProbe.Problem(Environment.GetEnvironmentVariable, DisplayProbe.TryOpenX);
         if (problem != null) throw new DesktopStartException(problem);
 
         var phases = Stopwatch.StartNew();
-        var wanted = TextCodepoints.For(texts);
         // PHOM_FONT names a font file to use instead, or "builtin" for raylib's own font.
         var chosen = Environment.GetEnvironmentVariable("PHOM_FONT");
         IEnumerable<string> Or(IEnumerable<string> found) => string.IsNullOrEmpty(chosen) ? found : chosen == "builtin" ? [] : [chosen];
-        // While the window opens, other threads ask fontconfig for the fonts, read and check them, and read the
-        // picture cache: none of that needs the window.
-        var regularFound = Task.Run(() => FontLocator.Best(Or(FontLocator.Candidates(FontLocator.RegularPatterns, FontLocator.RegularPaths)), wanted));
-        var boldFound = Task.Run(() => FontLocator.Best(Or(FontLocator.Candidates(FontLocator.BoldPatterns, FontLocator.BoldPaths.Concat(FontLocator.RegularPaths).ToArray())), wanted));
+        // While the window opens, other threads gather the glyphs the texts need, ask fontconfig for the fonts,
+        // read and check them, and read the picture cache: none of that needs the window.
+        var wantedTask = Task.Run(() => TextCodepoints.For(texts()));
+        var regularFound = Task.Run(() => FontLocator.Best(Or(FontLocator.Candidates(FontLocator.RegularPatterns, FontLocator.RegularPaths)), wantedTask.Result));
+        var boldFound = Task.Run(() => FontLocator.Best(Or(FontLocator.Candidates(FontLocator.BoldPatterns, FontLocator.BoldPaths.Concat(FontLocator.RegularPaths).ToArray())), wantedTask.Result));
         var cacheFile = Path.Combine(PictureCache.Folder(), PictureCache.FileName);
         var cacheBytes = Task.Run(() => PictureCache.ReadBytes(cacheFile));
 
@@ -92,6 +93,7 @@ internal sealed class DesktopWindow : IDisposable
         // its mipmaps at once.
         var cacheKey = PictureCache.KeyOf(boldFound.Result?.Path, 96);
         var cached = PictureCache.TryParse(cacheBytes.Result, cacheKey);
+        var wanted = wantedTask.Result;
         var font = GameFont.Create(regularFound.Result, wanted, 64);
         var bold = GameFont.Create(boldFound.Result, wanted, 96, mipmapsLater: cached != null);
 
@@ -113,6 +115,7 @@ internal sealed class DesktopWindow : IDisposable
 
         var window = new DesktopWindow(new Renderer(registry, font), font, bold, audio);
         if (cached == null) window._cacheToWrite = (cacheFile, cacheKey);
+        else window._collectAfterFirstFrame = true;
         // PHOM_IDLE=poll keeps the low-rate polling loop instead of the event wait (for comparison).
         if (Environment.GetEnvironmentVariable("PHOM_IDLE") != "poll") window._waker = X11Waker.TryCreate(window._clock);
         window._pacer.WaitsForEvents = window._waker != null;
@@ -175,15 +178,21 @@ internal sealed class DesktopWindow : IDisposable
             if (shot) SaveScreenshot();
             Raylib.EndDrawing(); // swaps, paces to 60 fps and polls events
             FramesDrawn++;
-            ArtStudio.FinishSome(12);
-            if (_cacheToWrite != null && !ArtStudio.HasUnfinished) WritePictureCache();
-            if (_frameStats) FrameStats();
+            // The frame is on screen once swapped; the mipmaps made below come after it.
             if (FirstFrameSeconds == null)
             {
                 using var self = Process.GetCurrentProcess();
                 FirstFrameSeconds = (DateTime.Now - self.StartTime).TotalSeconds;
                 Log.Write($"window: first frame {FirstFrameSeconds:0.000} s after launch");
             }
+            if (_collectAfterFirstFrame)
+            {
+                _collectAfterFirstFrame = false;
+                ReturnStartMemory();
+            }
+            ArtStudio.FinishSome(12);
+            if (_cacheToWrite != null && !ArtStudio.HasUnfinished) WritePictureCache();
+            if (_frameStats) FrameStats();
         }
         else if (_waker != null)
         {
@@ -216,8 +225,15 @@ internal sealed class DesktopWindow : IDisposable
         {
             PictureCache.Write(file, PictureCache.Format(entries, key));
             Log.Write($"art: {entries.Count} pictures cached in {file} (read back in {readMs} ms)");
+            entries = null;
+            ReturnStartMemory();
         });
     }
+
+    // The pictures' bytes (tens of megabytes, read from or written to the cache) are garbage once the textures
+    // hold them: collect them now and give the memory back to the system rather than keep it for the session.
+    private static void ReturnStartMemory() =>
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     private void SaveScreenshot()
     {
