@@ -30,6 +30,7 @@ internal sealed class DesktopWindow : IDisposable
     private double _longestWait;
     private (string File, string Key)? _cacheToWrite;
     private bool _collectAfterFirstFrame;
+    private (int X, int Y)? _serverPressAt;
     private readonly bool _frameStats = Environment.GetEnvironmentVariable("PHOM_FRAME_STATS") == "1";
     private double _statsSince;
     private long _statsFrames;
@@ -297,8 +298,11 @@ internal sealed class DesktopWindow : IDisposable
             server = _clicks.Take();
         }
         var poll = _pointer.Poll(pressed, released, down, _input.Pointer, server.Presses, server.Releases, Now);
-        if (poll.Recovered && !pressed && !released && server.PressAt is { } at)
+        if (pressed || released) _serverPressAt = null;
+        else if (server.PressAt is { } first) _serverPressAt ??= first;
+        if (poll.Recovered && !pressed && !released && _serverPressAt is { } at)
         {
+            _serverPressAt = null;
             // A click that raylib missed altogether may have come with a move it has not applied yet: the server's
             // pointer at the press is where it happened.
             pixel = new Vector2(at.X * sx, at.Y * sy);
