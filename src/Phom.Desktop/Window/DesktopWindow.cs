@@ -178,7 +178,15 @@ internal sealed class DesktopWindow : IDisposable
         var turn = _pacer.Next(now, source.Busy || ArtStudio.HasUnfinished, source.SecondsToNextDue, _input.Any, changed);
         _input.Clear();
 
-        if (turn.Draw || forceDraw)
+        if (turn.Draw && !forceDraw && Raylib.IsWindowMinimized())
+        {
+            // Nobody sees a minimised window: the game keeps its pace, but nothing is drawn, and the first turn
+            // after it comes back draws.
+            _lastSignature = ~signature;
+            Thread.Sleep(TimeSpan.FromSeconds(FramePacer.FrameSeconds));
+            Raylib.PollInputEvents();
+        }
+        else if (turn.Draw || forceDraw)
         {
             _lastWidth = width;
             _lastHeight = height;

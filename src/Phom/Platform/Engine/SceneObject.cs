@@ -75,14 +75,48 @@ public sealed class SceneObject
 
     private static void NotifyActivation(SceneObject o, bool active)
     {
-        foreach (var a in o._attachments.ToArray())
-            if (a is IBehaviour b)
-            {
-                if (active) o.Engine.Guard(b.OnEnable, "OnEnable", o);
-                else o.Engine.Guard(b.OnDisable, "OnDisable", o);
-            }
-        foreach (var c in o._children.ToArray())
-            if (c._activeSelf) NotifyActivation(c, active);
+        // The hooks may add or remove attachments and children, so each list is walked as it was; the copies
+        // come from a pool, since showing and hiding objects happens all the time.
+        var attachments = Copy(o._attachments, out var na);
+        try
+        {
+            for (var i = 0; i < na; i++)
+                if (attachments[i] is IBehaviour b)
+                {
+                    if (active) o.Engine.Guard(b.OnEnable, "OnEnable", o);
+                    else o.Engine.Guard(b.OnDisable, "OnDisable", o);
+                }
+        }
+        finally
+        {
+            Release(attachments, na);
+        }
+        var children = Copy(o._children, out var nc);
+        try
+        {
+            for (var i = 0; i < nc; i++)
+                if (children[i]._activeSelf) NotifyActivation(children[i], active);
+        }
+        finally
+        {
+            Release(children, nc);
+        }
+    }
+
+    private static T[] Copy<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        if (count == 0) return [];
+        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(copy);
+        return copy;
+    }
+
+    private static void Release<T>(T[] copy, int count)
+    {
+        if (copy.Length == 0) return;
+        Array.Clear(copy, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(copy);
     }
 
     /// <summary>Moves this object under <paramref name="parent"/> as its last child, keeping the local transform unless <paramref name="keepWorld"/> is set.</summary>
@@ -240,7 +274,15 @@ public sealed class SceneObject
     private void MarkDestroyed()
     {
         IsDestroyed = true;
-        foreach (var c in _children.ToArray()) c.MarkDestroyed();
+        var children = Copy(_children, out var n);
+        try
+        {
+            for (var i = 0; i < n; i++) children[i].MarkDestroyed();
+        }
+        finally
+        {
+            Release(children, n);
+        }
         foreach (var a in _attachments)
             if (a is IBehaviour b) Engine.Guard(b.OnDestroy, "OnDestroy", this);
         Engine.OnDestroyed(this);
