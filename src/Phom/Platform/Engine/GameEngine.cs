@@ -8,7 +8,7 @@ namespace Phom.Platform.Engine;
 /// The engine: scene tree, clock, frame loop, routines, delayed calls, tweens, input and scenes by name.
 /// Usage: single-threaded. Everything except <see cref="Post"/> must be called on the thread that runs
 /// <see cref="RunFrame"/>. A host (the desktop window or <see cref="HeadlessHost"/>) sets the screen size,
-/// the audio, vibration and renderer, feeds input, and calls <see cref="RunFrame"/> once per frame.
+/// the audio and vibration, feeds input, calls <see cref="RunFrame"/> once per frame, and draws after it.
 /// The clock counts whole microseconds; scaled time advances by the real step times <see cref="TimeScale"/>.
 /// This class is the clock and the frame loop; each step's work lives in its own runner (<see cref="Scheduler"/>,
 /// <see cref="RoutineRunner"/>, <see cref="TweenRunner"/>, <see cref="InputRouter"/>, <see cref="SceneLoader"/>,
@@ -81,9 +81,6 @@ public sealed class GameEngine
 
     /// <summary>The vibration hook; does nothing visible until the host sets it.</summary>
     public IVibration Vibration { get; set; } = new RecordingVibration();
-
-    /// <summary>Draws at the end of every frame; null draws nothing (headless).</summary>
-    public IRenderer? Renderer { get; set; }
 
     /// <summary>Window width in pixels.</summary>
     public int ScreenWidth { get; private set; } = 1920;
@@ -301,7 +298,7 @@ public sealed class GameEngine
     /// 7. delayed calls that are due, by due time and then in the order they were made;
     /// 8. tweens advance by the scaled step; a finished tween applies its end value, then its callback runs;
     /// 9. a scene load requested in this frame happens;
-    /// 10. drawing, by the renderer.
+    /// 10. drawing, by the host once RunFrame has returned.
     /// Anything a step creates for a step already passed waits for the next frame.
     /// </summary>
     public void RunFrame(long realDeltaMicros)
@@ -332,7 +329,6 @@ public sealed class GameEngine
             _inFrame = false;
             LastFrameHadActivity = _activity;
         }
-        Renderer?.Render(this);
     }
 
     /// <summary>True when the last frame ran any routine step, delayed call, tween, input, start or scene load.</summary>
