@@ -19,6 +19,7 @@ internal static class LobbySmoke
         yield return new("settings", t => Open(window, seed, t, "btCaiDat"), s => Showing(s, "Setting"));
         yield return new("guide", t => Open(window, seed, t, "btHuongDan"), s => GuidePage(s, t: 0));
         yield return new("guide-melds", t => Open(window, seed, t, "btHuongDan", "Right"), s => GuidePage(s, t: 1));
+        yield return new("guide-lay-off", t => Open(window, seed, t, "btHuongDan", "Right", "PageDown", "WheelDown"), s => GuidePage(s, t: 3));
         yield return new("free-chips", t => Open(window, seed, t, "btFreeChip"), s => Showing(s, "FreeChip"));
         yield return new("share", t => Open(window, seed, t, "btFreeChip", "share"), s => Showing(s, LocalSocialClient.PanelName));
         yield return new("stakes", t => Open(window, seed, t, "btChoiNgay"), s => Showing(s, "ChonCuoc"));

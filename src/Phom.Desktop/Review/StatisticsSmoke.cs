@@ -21,6 +21,8 @@ internal static class StatisticsSmoke
     {
         if (Played.TryGetValue(seed, out var done)) return done;
         var store = new MemoryStatisticsStore();
+        var log = Log.Capture();
+        using (log)
         using (GameRandom.Use(new SeededRandom(seed)))
         using (Preferences.Use(new MemoryPreferenceStore()))
         using (Phom.Statistics.Use(store))
@@ -44,6 +46,9 @@ internal static class StatisticsSmoke
                 ban.ktVan.nutVanMoi.OnClick!();
             }
         }
+        // The hands' routine lines stay out of the log; errors go on, where the smoke run counts them.
+        foreach (var line in log.Lines.Where(l => l.StartsWith("engine: error", StringComparison.Ordinal) || l.StartsWith("loi", StringComparison.Ordinal) || l.StartsWith("statistics:", StringComparison.Ordinal)))
+            Log.Write(line);
         Played[seed] = store.Records.ToArray();
         return Played[seed];
     }

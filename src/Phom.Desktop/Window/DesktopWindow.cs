@@ -72,7 +72,7 @@ internal sealed class DesktopWindow : IDisposable
         var phases = Stopwatch.StartNew();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        Raylib.InitWindow(Math.Max(options.Width, MinWidth), Math.Max(options.Height, MinHeight), Title);
         if (!Raylib.IsWindowReady()) throw new DesktopStartException("the window could not be created (no usable OpenGL 3.3 driver?).");
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not quit
@@ -236,13 +236,21 @@ internal sealed class DesktopWindow : IDisposable
         var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var server = (Presses: 0, Releases: 0);
+        (int Presses, int Releases, (int X, int Y)? PressAt) server = (0, 0, null);
         if (_clicks != null)
         {
             _clicks.WindowSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             server = _clicks.Take();
         }
         var poll = _pointer.Poll(pressed, released, down, _input.Pointer, server.Presses, server.Releases, Now);
+        if (poll.Recovered && !pressed && !released && server.PressAt is { } at)
+        {
+            // A click that raylib missed altogether may have come with a move it has not applied yet: the server's
+            // pointer at the press is where it happened.
+            pixel = new Vector2(at.X * sx, at.Y * sy);
+            var p = mapping.PixelToCanvas(pixel);
+            poll = poll with { PressAt = p, ReleaseAt = p };
+        }
         if (poll.Pressed && !_input.PointerPressed) _input.PressPointer = poll.PressAt;
         _input.PointerPressed |= poll.Pressed;
         _input.PointerReleased |= poll.Released;

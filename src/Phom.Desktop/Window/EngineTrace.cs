@@ -17,6 +17,7 @@ internal sealed class EngineTrace(GameEngine engine)
     private string _selection = "";
     private string _targets = "";
     private bool _panel;
+    private int _melds;
 
     /// <summary>Before the frame: the input about to be queued.</summary>
     public void Input(FrameInput input)
@@ -63,6 +64,11 @@ internal sealed class EngineTrace(GameEngine engine)
             _selection = chon;
             InputTrace.Write("selected " + chon);
         }
+        if (ban.nguoiChoi.soPhom != _melds)
+        {
+            _melds = ban.nguoiChoi.soPhom;
+            if (_melds > 0) InputTrace.Write("melds laid " + _melds.ToString(CultureInfo.InvariantCulture));
+        }
         var panel = ban.ktVan.SceneObject.ActiveInHierarchy;
         if (panel != _panel)
         {
@@ -93,7 +99,8 @@ internal sealed class EngineTrace(GameEngine engine)
             // The visible strip of an overlapped card: its left part, clear of the next card.
             var w = tay[i].matNgua.SceneObject.WorldTransform;
             var at = w.Apply(new Vector2(-tay[i].matNgua.Width / 2 + 10, 0));
-            if (engine.ButtonAt(at) == nut) yield return ("card" + i.ToString(CultureInfo.InvariantCulture), at);
+            // A taken card is marked "*": it cannot be discarded.
+            if (engine.ButtonAt(at) == nut) yield return ("card" + i.ToString(CultureInfo.InvariantCulture) + (tay[i].isCayAn ? "*" : ""), at);
         }
         foreach (var b in engine.SceneRoot.GetAllInChildren<Button>())
         {

@@ -21,6 +21,7 @@ internal sealed unsafe class X11ClickWatch : IDisposable
     private readonly Thread _thread;
     private readonly object _gate = new();
     private int _presses, _releases;
+    private (int X, int Y)? _pressAt;
     private volatile bool _stop;
 
     private readonly delegate* unmanaged[Cdecl]<nint, byte*, int> _nextEvent;
@@ -95,13 +96,14 @@ internal sealed unsafe class X11ClickWatch : IDisposable
     /// <summary>Raised on the watch's thread after each release is counted.</summary>
     public Action? Released { get; set; }
 
-    /// <summary>Presses and releases over the window since the last call.</summary>
-    public (int Presses, int Releases) Take()
+    /// <summary>Presses and releases over the window since the last call, and where the first press was (window coordinates).</summary>
+    public (int Presses, int Releases, (int X, int Y)? PressAt) Take()
     {
         lock (_gate)
         {
-            var r = (_presses, _releases);
+            var r = (_presses, _releases, _pressAt);
             _presses = _releases = 0;
+            _pressAt = null;
             return r;
         }
     }
@@ -131,10 +133,14 @@ internal sealed unsafe class X11ClickWatch : IDisposable
             var sourceId = *(int*)(data + 52);
             var button = *(int*)(data + 56);
             _freeEventData(_display, ev);
-            if (button != 1 || deviceId != sourceId || !PointerOverWindow()) continue;
+            if (button != 1 || deviceId != sourceId || !PointerOverWindow(out var at)) continue;
             lock (_gate)
             {
-                if (evtype == XI_RawButtonPress) _presses++;
+                if (evtype == XI_RawButtonPress)
+                {
+                    _presses++;
+                    _pressAt ??= at;
+                }
                 else _releases++;
             }
             // The window may be asleep in its event wait having already read its own copy: wake it to count this one.
@@ -152,12 +158,14 @@ internal sealed unsafe class X11ClickWatch : IDisposable
 
     private volatile int _w, _h;
 
-    private bool PointerOverWindow()
+    private bool PointerOverWindow(out (int X, int Y) at)
     {
         nuint root, child;
         int rx, ry, wx, wy;
         uint buttons;
+        at = default;
         if (_queryPointer(_display, _window, &root, &child, &rx, &ry, &wx, &wy, &buttons) == 0) return false;
+        at = (wx, wy);
         return wx >= 0 && wy >= 0 && (_w <= 0 || (wx < _w && wy < _h));
     }
 

@@ -72,12 +72,12 @@ public sealed class TomTatVan : Behaviour
             int d = c.soDiem();
             if (_u != null)
             {
-                hang = c == _u ? Localisation.Text(TextKeys.KetQua_U) : "–";
+                hang = c == _u ? Localisation.Text(TextKeys.KetQua_U) : "-";
                 diem = c == _u ? Localisation.Text(TextKeys.KetQua_U) : d >= 1000 ? Localisation.Text(TextKeys.KetQua_Mom) : Localisation.Format(TextKeys.Phong_TomTat_Diem, d);
             }
             else
             {
-                hang = Localisation.Text(d >= 1000 && i > 0 ? TextKeys.KetQua_Mom : i switch { 0 => TextKeys.KetQua_Nhat, 1 => TextKeys.KetQua_Nhi, 2 => TextKeys.KetQua_Ba, _ => TextKeys.KetQua_Bet });
+                hang = Localisation.Text(i switch { 0 => TextKeys.KetQua_Nhat, 1 => TextKeys.KetQua_Nhi, 2 => TextKeys.KetQua_Ba, _ => TextKeys.KetQua_Bet });
                 diem = d >= 1000 ? Localisation.Text(TextKeys.KetQua_Mom) : Localisation.Format(TextKeys.Phong_TomTat_Diem, d);
             }
             var ten = c.isMay ? c.sTen.ToUpperInvariant() : Localisation.Text(TextKeys.Phong_Ban);
@@ -91,7 +91,7 @@ public sealed class TomTatVan : Behaviour
     public int phanGa => _u != null ? -(_gaKetThuc - ban.jackpot.ga) : _gaKetThuc - _gaTruoc;
 
     private static string tien(long n) =>
-        (n < 0 ? "−" : "+") + Math.Abs(n).ToString("#,0", Localisation.NumberFormat) + "$";
+        (n < 0 ? "-" : "+") + Math.Abs(n).ToString("#,0", Localisation.NumberFormat) + "$";
 
     private void viet()
     {
@@ -101,7 +101,7 @@ public sealed class TomTatVan : Behaviour
             for (int k = 0; k < SO_COT; k++)
                 dong[i][k].Text = i < ds.Count ? ds[i][k] : "";
         int ga = phanGa;
-        dongGa.Text = Localisation.Format(TextKeys.Phong_TomTat_Ga, (ga < 0 ? "−" : "+") + Math.Abs(ga).ToString("#,0", Localisation.NumberFormat) + "$");
+        dongGa.Text = Localisation.Format(TextKeys.Phong_TomTat_Ga, (ga < 0 ? "-" : "+") + Math.Abs(ga).ToString("#,0", Localisation.NumberFormat) + "$");
     }
 
     private Sprite _nen = null!;
@@ -166,7 +166,7 @@ public sealed class TomTatVan : Behaviour
         t.dongGa = chu("ga", new Rgba(200, 225, 205));
         panel.Parent!.Add(t);
         kt.tomTat = t;
-        t.boTri(new Vector2(-170, 122), 17, [0, 75, 145, 225]);
+        t.boTri(new Vector2(-170, 122), 17, [0, 55, 125, 205]);
         return t;
     }
 }

@@ -31,9 +31,6 @@ public sealed class HandRecorder : Behaviour
     /// <summary>The last hand settled at this table, null before the first.</summary>
     public PlayedHand? LastHand { get; private set; }
 
-    /// <summary>Raised after a hand's record has gone to the store.</summary>
-    public event Action<HandRecord>? Recorded;
-
     /// <summary>
     /// Attaches a recorder to <paramref name="ban"/> with its deal-number label under the stake; call it
     /// once the table's seats and results panel exist.
@@ -103,7 +100,6 @@ public sealed class HandRecorder : Behaviour
         var names = new string[HandRecord.SeatCount];
         foreach (var s in Ban.cacCho()) names[s.ID] = s.isMay ? s.sTen : Localisation.Text(TextKeys.ThongKe_Ban);
         LastHand = new PlayedHand(_dealNumber, names, _moves.ToArray(), record);
-        if (record != null) Recorded?.Invoke(record);
     }
 
     private HandRecord buildRecord(ChoNgoi? outrightWinner)

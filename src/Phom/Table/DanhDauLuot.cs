@@ -27,8 +27,14 @@ public sealed class DanhDauLuot : Behaviour
     public ChoNgoi? choDenLuot()
     {
         if (ban.isKetThucVan) return null;
-        if (ban.isLuotTiep && !ban.isNguoiKetTiep) return ban.cai ?? ban.nguoiDanhSau(ban.nguoiDangDanh);
-        return ban.nguoiDangDanh ?? ban.cai;
+        // The human still has something to do (lay, lay off, declare): the turn is the human's.
+        foreach (var b in new[] { ban.btU, ban.btHa, ban.btGui, ban.btXong, ban.btDanh, ban.btBoc, ban.btAn })
+            if (dangHien(b)) return ban.nguoiChoi;
+        var dang = ban.nguoiDangDanh;
+        if (dang == null) return ban.cai;
+        // Discarded, and the next seat not chosen yet: the turn has passed already.
+        if (dang.trangThai == HangSo.DA_DANH && !ban.isNguoiKetTiep) return ban.cai ?? ban.nguoiDanhSau(dang);
+        return dang;
     }
 
     public void capNhat()

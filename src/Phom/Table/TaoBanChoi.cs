@@ -33,6 +33,7 @@ public static class TaoBanChoi
     private const float Y_NUT_PHU = -200;
     private const float Y_NUT_KET_QUA = -52;
     private const float RONG_NUT_KET_QUA = 140;
+    private const float X_QUANG_CAO = 290;
 
     /// <summary>Registers the game room scene (<see cref="TaoPhongChoi"/>).</summary>
     public static void dangKyPhongChoi(GameEngine engine) =>
@@ -199,14 +200,51 @@ public static class TaoBanChoi
         ban.lbltien.LocalPosition = new Vector3(-nua + 84, -284, 0);
         // (The compact layout's own place for it, right of the hand, is under our larger hand.)
         ban.btnXep.LocalPosition = new Vector3(-nua + 77, -212, 0);
-        ban.ktVan.ketQua.LocalPosition = new Vector3(-nua + 70, -168, 0);
+        ban.ktVan.ketQua.LocalPosition = new Vector3(-nua + (ban.tiLeManHinh() <= 1.6 ? 70 : 90), -168, 0);
         // The summary between the side seats' rows: smaller where they stand closer.
-        if (gon) ban.ktVan.tomTat?.boTri(new Vector2(-100, 122), 14, [0, 62, 118, 180]);
-        else ban.ktVan.tomTat?.boTri(new Vector2(-170, 122), 17, [0, 75, 145, 225]);
+        if (gon) ban.ktVan.tomTat?.boTri(new Vector2(-104, 122), 14, [0, 44, 96, 160]);
+        else ban.ktVan.tomTat?.boTri(new Vector2(-170, 122), 17, [0, 55, 125, 205]);
+        if (!gon)
+        {
+            // Wider screens have room for larger rows, so rank and suit read on every discard, taken card and meld.
+            foreach (var may in new[] { ban.may1, ban.may3 })
+            {
+                ban.capNhatdsBai(may.dsBaiDanh, 18, 60, 0.58f);
+                if (may.dsBaiAn != null) ban.capNhatdsBai(may.dsBaiAn, 20, 60, 0.58f);
+                var p = may.dsBaiAn!.SceneObject.LocalPosition;
+                may.dsBaiAn.SceneObject.LocalPosition = new Vector3(p.X, 132, 0);
+                may.dsBaiTay.SceneObject.LocalPosition = new Vector3(p.X, 132, 0);
+                for (int i = 0; i < may.phomHa.Count; i++)
+                {
+                    ban.capNhatdsBai(may.phomHa[i], 22, 60, 0.58f);
+                    may.phomHa[i].SceneObject.LocalPosition = new Vector3(p.X, 10 - i * 60, 0);
+                }
+            }
+            ban.capNhatdsBai(ban.may2.dsBaiDanh, 18, 60, 0.58f);
+            foreach (var hang in ban.may2.phomHa) ban.capNhatdsBai(hang, 22, 60, 0.58f);
+            // The larger melds start a little further in, clear of the left seat's revealed hand.
+            // and a little higher, clear of the side seats' top rows.
+            if (ban.may2.SceneObject.Get<XepHangPhom>() is { } xep) xep.goc = new Vector2(-212, 80);
+            var pd = ban.may2.dsBaiDanh.SceneObject.LocalPosition;
+            ban.may2.dsBaiDanh.SceneObject.LocalPosition = new Vector3(pd.X, 80, 0);
+            ban.capNhatdsBai(ban.nguoiChoi.dsBaiDanh, 20, 60, 0.64f);
+            foreach (var hang in ban.nguoiChoi.phomHa) ban.capNhatdsBai(hang, 23, 60, 0.64f);
+        }
+        // The hand of up to eleven cards between the human's block and the action buttons: centred when it fits,
+        // else moved along, else drawn closer (the compact layout keeps its own card size).
+        var tay = ban.nguoiChoi.dsBaiTay;
+        float trai = -nua + 84 + 150 + 8, phai = nua - (gon ? 10 : LE_NUT) - 130 - 8;
+        if (!gon)
+        {
+            float o = Math.Min(62, (phai - trai - Bai.RONG) / 10);
+            if (o < 50) ban.capNhatdsBai(tay, Math.Min(62, (phai - trai - Bai.RONG * 0.9f) / 10), 98, 0.9f);
+            else ban.capNhatdsBai(tay, o, 98, 1f);
+        }
+        float rongTay = 10 * tay.grid.CellWidth + Bai.RONG * tay.SCALE;
+        float xTay = Math.Clamp(0, trai + rongTay / 2, Math.Max(trai + rongTay / 2, phai - rongTay / 2));
+        tay.SceneObject.LocalPosition = new Vector3(xTay, -62, 0);
         if (gon)
         {
-            // The hand moves right, clear of the block; the action buttons stand at the right edge.
-            ban.nguoiChoi.dsBaiTay.SceneObject.LocalPosition = new Vector3(40, -62, 0);
             // The side seats' rows and the opposite seat's discards leave no room beside the avatars: the badge is
             // pinned on the avatar, its word over the avatar's lower half, above the name.
             foreach (var may in new ChoNgoi[] { ban.may1, ban.may3 })
@@ -381,14 +419,18 @@ public static class TaoBanChoi
         kt.ketQua.LocalPosition = new Vector3(-425, -172, 0);
 
         kt.mo = go.CreateChild("mo");
-        kt.mo.Add(new Sprite { Picture = "panel", Width = 700, Height = 360, Depth = DEPTH_KET_QUA });
+        // The tiles stand either side of the hand's summary, which keeps the middle.
+        kt.mo.Add(new Sprite { Picture = "panel", Width = 860, Height = 380, Depth = DEPTH_KET_QUA });
         kt.quancao1 = go.CreateChild("quancao1");
-        kt.quancao1.LocalPosition = new Vector3(-160, 20, 0);
+        kt.quancao1.LocalPosition = new Vector3(-X_QUANG_CAO, 20, 0);
         kt.quancao2 = go.CreateChild("quancao2");
-        kt.quancao2.LocalPosition = new Vector3(160, 20, 0);
+        kt.quancao2.LocalPosition = new Vector3(X_QUANG_CAO, 20, 0);
 
         // One line in the open middle of the felt, between the side seats' rows and above the human's.
         kt.nutVanMoi = nut(go, "nutVanMoi", TextKeys.Phong_VanMoi, "btn_green", new Vector3(0, Y_NUT_KET_QUA, 0), null, RONG_NUT_KET_QUA);
+        // It stays pressable over the tiles' backdrop.
+        foreach (var sp in kt.nutVanMoi.SceneObject.GetAllInChildren<Sprite>()) sp.Depth += DEPTH_KET_QUA - DEPTH_NUT + 10;
+        foreach (var l in kt.nutVanMoi.SceneObject.GetAllInChildren<Label>()) l.Depth += DEPTH_KET_QUA - DEPTH_NUT + 10;
         // The game room wires the video, rating and feedback buttons to its own handlers.
         kt.nutVideo = nut(go, "nutVideo", TextKeys.Phong_Video, "btn_gold", new Vector3(0, Y_NUT_KET_QUA + 130, 0), null, 200);
         kt.nutRate = nut(go, "nutRate", TextKeys.FreeChip_NutRate, "btn_blue", new Vector3(-(RONG_NUT_KET_QUA + 8), Y_NUT_KET_QUA, 0), null, RONG_NUT_KET_QUA);

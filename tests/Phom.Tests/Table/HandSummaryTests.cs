@@ -24,17 +24,17 @@ public class HandSummaryTests
         var dong = Dong(ban);
         Assert.Equal($"Ù | {ten} | Ù | +1,800$", dong[0]);
         Assert.Equal(1800, ban.may3.Tien - dau[ban.may3]);
-        Assert.All(dong.Skip(1).Take(3), d => Assert.StartsWith("– | ", d));
+        Assert.All(dong.Skip(1).Take(3), d => Assert.StartsWith("- | ", d));
         // Seats with fewer than 500 chips pay what they have.
         foreach (var c in ban.cacCho().Where(c => c != ban.may3))
-            Assert.Contains($" | −{dau[c] - c.Tien:#,0}$", string.Join("\n", dong));
+            Assert.Contains($" | -{dau[c] - c.Tien:#,0}$", string.Join("\n", dong));
         Assert.Contains("You", string.Join("\n", dong));
-        Assert.Equal("jackpot −300$", dong[4]);
+        Assert.Equal("jackpot -300$", dong[4]);
 
         Localisation.Language = LocalisationTable.Vietnamese;
         h.Host.Step();
         Assert.Equal($"Ù | {ten} | Ù | +1.800$", Dong(ban)[0]);
-        Assert.Equal("gà −300$", Dong(ban)[4]);
+        Assert.Equal("gà -300$", Dong(ban)[4]);
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public class HandSummaryTests
             var cot = dong[i].Split(" | ");
             Assert.Equal(diem[i] >= 1000 ? "No meld" : diem[i] + " pts", cot[2]);
             long doi = c.Tien - dau[c];
-            Assert.Equal((doi < 0 ? "−" : "+") + Math.Abs(doi).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture) + "$", cot[3]);
+            Assert.Equal((doi < 0 ? "-" : "+") + Math.Abs(doi).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture) + "$", cot[3]);
         }
         Assert.Equal("1st", dong[0].Split(" | ")[0]);
         Assert.StartsWith("jackpot +", dong[4]);

@@ -131,9 +131,11 @@ public class TableLayoutTests
         }
         SceneObject? nutCua(SceneObject o)
         {
-            for (var p = o; p != null; p = p.Parent) if (p.Get<Button>() is { } b && p.Get<Sprite>() is { } sp && sp.Picture.StartsWith("btn_", StringComparison.Ordinal)) return p;
+            for (var p = o; p != null; p = p.Parent) if (p.Get<Button>() != null && p.Get<Sprite>() != null && !trongBai(p)) return p;
             return null;
         }
+        // The whole scene, not only the table: buttons and labels the room adds around the table count too.
+        var canh = ban.Engine.SceneRoot;
         // A badge and its word, and a floating amount, go by the object made from their template.
         SceneObject? huyHieu(SceneObject o)
         {
@@ -141,12 +143,15 @@ public class TableLayoutTests
             return null;
         }
 
-        foreach (var b in ban.SceneObject.GetAllInChildren<Button>().Where(b => b.IsInteractable && b.SceneObject.Get<Sprite>() is { } sp && sp.Picture.StartsWith("btn_", StringComparison.Ordinal)))
+        foreach (var b in canh.GetAllInChildren<Button>().Where(b => b.IsInteractable && b.SceneObject.Get<Sprite>() != null && !trongBai(b.SceneObject)))
         {
             var (min, max) = Khung(b.SceneObject, b.SceneObject.Require<Sprite>().Size);
-            ds.Add(new O("nut " + b.SceneObject.Name, "nut " + b.SceneObject.Path, "nut", min, max));
+            // A button placed on the summary (its title line) stands on the summary's backdrop by design.
+            var tt = ban.ktVan.tomTat?.khung;
+            var nhom = tt != null && la(b.SceneObject, tt) ? "khung " + tt.Path : "nut " + b.SceneObject.Path;
+            ds.Add(new O("nut " + b.SceneObject.Name, nhom, "nut", min, max));
         }
-        foreach (var sp in ban.SceneObject.GetAllInChildren<Sprite>().Where(s => s.Visible && s.SceneObject.ActiveInHierarchy && !trongBai(s.SceneObject)))
+        foreach (var sp in canh.GetAllInChildren<Sprite>().Where(s => s.Visible && s.SceneObject.ActiveInHierarchy && !trongBai(s.SceneObject)))
         {
             bool avata = sp.Picture.StartsWith("avatar", StringComparison.Ordinal), badge = sp.Picture.StartsWith("badge_", StringComparison.Ordinal);
             if (!avata && !badge) continue;
@@ -154,7 +159,13 @@ public class TableLayoutTests
             var go = badge ? sp.SceneObject : sp.SceneObject;
             ds.Add(new O((avata ? "avata " : "huy hieu ") + go.Path, (badge ? "huy hieu " : "avata ") + go.Path, badge ? "huyhieu" : "avata", min, max, ChoCua(ban, go)));
         }
-        foreach (var l in ban.SceneObject.GetAllInChildren<Label>().Where(l => l.Visible && l.Text.Length > 0 && l.SceneObject.ActiveInHierarchy && !trongBai(l.SceneObject)))
+        // The summary's backdrop on the results panel: clear of cards, avatars and buttons.
+        foreach (var sp in canh.GetAllInChildren<Sprite>().Where(s => s.Picture == "panel" && s.SceneObject.ActiveInHierarchy))
+        {
+            var (min, max) = Khung(sp.SceneObject, sp.Size);
+            ds.Add(new O("khung " + sp.SceneObject.Path, "khung " + sp.SceneObject.Parent!.Path, "khung", min, max));
+        }
+        foreach (var l in canh.GetAllInChildren<Label>().Where(l => l.Visible && l.Text.Length > 0 && l.SceneObject.ActiveInHierarchy && !trongBai(l.SceneObject)))
         {
             var go = l.SceneObject;
             if (nutCua(go) != null) continue;
@@ -179,6 +190,11 @@ public class TableLayoutTests
             {
                 var (a, b) = (ds[i], ds[j]);
                 if (a.nhom == b.nhom || a.loai == "thongbao" || b.loai == "thongbao") continue;
+                if (a.loai == "khung" || b.loai == "khung")
+                {
+                    var khac = a.loai == "khung" ? b : a;
+                    if (khac.loai is not ("bai" or "avata" or "nut")) continue;
+                }
                 // A badge may be pinned on its own seat's avatar.
                 if (a.cho == b.cho && a.cho >= 0 && (a.loai, b.loai) is ("avata", _) or (_, "avata") && (a.nhom.StartsWith("huy hieu", StringComparison.Ordinal) || b.nhom.StartsWith("huy hieu", StringComparison.Ordinal))) continue;
                 if (a.loai == "tien" || b.loai == "tien")
@@ -195,6 +211,7 @@ public class TableLayoutTests
     public static readonly TheoryData<int, int, int> ManHinh = new()
     {
         { 800, 600, 5 }, { 1024, 768, 21 }, { 1280, 720, 8 }, { 1920, 1080, 13 }, { 2560, 1080, 34 }, { 1080, 1080, 55 },
+        { 800, 600, 89 }, { 1280, 720, 144 }, { 2560, 1080, 233 }, { 1440, 960, 377 },
     };
 
     // Cards of one row overlap one another by design; nothing else on the table does, in any stage of a hand.

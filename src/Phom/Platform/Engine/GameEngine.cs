@@ -196,7 +196,7 @@ public sealed class GameEngine
     /// <summary>Queues the device back key (Escape on the desktop) for the next frame.</summary>
     public void PressBack() => Input.PressBack();
 
-    /// <summary>Queues a key press by name for the next frame, for keyboard shortcuts: "A" to "Z", "0" to "9", "Space", "Enter", "Tab".</summary>
+    /// <summary>Queues a key press by name for the next frame, for keyboard shortcuts: "A" to "Z", "0" to "9", "Space", "Enter", "Tab", "Up", "Down", "Left", "Right", "PageUp", "PageDown", "Home", "End", and the mouse wheel as "WheelUp" and "WheelDown".</summary>
     public void PressKey(string key) => Input.PressKey(key);
 
     /// <summary>Queues the app going to the background (true) or returning (false); behaviours hear it at the start of the next frame.</summary>

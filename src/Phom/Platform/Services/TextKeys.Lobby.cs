@@ -19,4 +19,5 @@ public static partial class TextKeys
     public const string ChiaSe_GhiChu = "ChiaSe_GhiChu";
     public const string ChiaSe_Nut = "ChiaSe_Nut";
     public const string ChiaSe_Huy = "ChiaSe_Huy";
+    public const string SanhCho_ThongKe = "SanhCho_ThongKe";
 }

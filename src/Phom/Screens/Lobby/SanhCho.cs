@@ -111,6 +111,8 @@ public partial class SanhCho : Behaviour
 
     public override void Update()
     {
+        // A full-screen house panel takes the keys as it takes the presses.
+        if (HousePanel.IsOpen(Engine)) return;
         if (Engine.BackPressed)
         {
             // The back key closes the top dialog first; with none open it is the quit button.
@@ -165,6 +167,11 @@ public partial class SanhCho : Behaviour
     }
 
     /// <summary>Asks before deleting: one press must not wipe a player's chips.</summary>
+    /// <summary>The statistics screen (our own, beside the rules' menu).</summary>
+    public StatisticsScreen thongKe = null!;
+
+    public void onClickThongKe() => thongKe.Show();
+
     public void onClickXoaDulieu()
     {
         hoiXoa.addInfo(Localisation.Text(TextKeys.SanhCho_HoiXoa));
@@ -177,6 +184,8 @@ public partial class SanhCho : Behaviour
     public void xoaDuLieu(object? obj)
     {
         Preferences.DeleteAll();
+        // The statistics are ours, beside the stored keys: a reset of everything takes them too.
+        Statistics.Clear();
         Log.Write("xoa du lieu");
         thongTin.lamMoi();
         thongTin.chonAvata(HamHeThong.avataNguoiChoi());

@@ -26,6 +26,7 @@ public static class TaoSanhCho
         var tieuDe = go.CreateChild("TieuDe");
         tieuDe.LocalPosition = new Vector3(0, 250, 0);
         LocalisedLabel.Attach(tieuDe, TextKeys.SanhCho_TieuDe, new Label { FontSize = 60, Depth = DEPTH_MENU, Color = new Rgba(255, 230, 120) });
+        tieuDe.Add(new TieuDeSanhCho());
 
         sc.thongTin = TaoManHinh.taoThongTin(go, DEPTH_MENU);
         sc.qua = taoQua(go, sc);
@@ -47,6 +48,7 @@ public static class TaoSanhCho
         themMuc(sc, "btCaiDat", TextKeys.SanhCho_CaiDat, "btn_blue", sc.onClickSetting);
         themMuc(sc, "btHuongDan", TextKeys.SanhCho_HuongDan, "btn_blue", sc.onClickGuilde);
         themMuc(sc, "btXepHang", TextKeys.Chung_XepHang, "btn_purple", sc.onClickXepHang);
+        themMuc(sc, "btThongKe", TextKeys.SanhCho_ThongKe, "btn_green", sc.onClickThongKe);
         themMuc(sc, "btXoaDuLieu", TextKeys.SanhCho_XoaDuLieu, "btn_orange", sc.onClickXoaDulieu);
         themMuc(sc, "btThoat", TextKeys.SanhCho_Thoat, "btn_red", sc.onClickThoat);
 
@@ -56,6 +58,7 @@ public static class TaoSanhCho
         sc.freeChip = TaoFreeChip.tao(dialogs, sc.thongTin);
         sc.goGuilde = TaoManHinh.taoGuilde(dialogs);
         sc.bangXepHang = TaoManHinh.taoBangXepHang(dialogs);
+        sc.thongKe = StatisticsScreen.Create(dialogs);
         // Enter keeps everything: deleting takes a deliberate yes.
         sc.hoiXoa = HopThoai.taoCoKhong(dialogs, "HoiXoa", HopThoai.LOP_1, enterLaCo: false);
         sc.thongBao = HopThoai.taoThongBao(go, "ThongBao", -250);
@@ -92,5 +95,31 @@ public static class TaoSanhCho
         qua.labelQua.Text = Qua.iSoVan.ToString(CultureInfo.InvariantCulture) + "/" + qua.iSoVanPhaiChoi.ToString(CultureInfo.InvariantCulture);
         nut.Enabled = Qua.iSoVan >= qua.iSoVanPhaiChoi;
         return qua;
+    }
+}
+
+/// <summary>
+/// Keeps the lobby's title clear of the player panel: centred on wide screens, centred in the room right of the
+/// panel on squarer ones.
+/// </summary>
+public sealed class TieuDeSanhCho : Behaviour
+{
+    /// <summary>Canvas units from the left edge to the panel's right edge, with a margin.</summary>
+    public const float BEN_PHAI_THONG_TIN = 340;
+
+    /// <summary>Half the width the title needs.</summary>
+    public const float NUA_TIEU_DE = 200;
+
+    private float _rong = -1;
+
+    public override void Update()
+    {
+        var rong = Engine.CanvasWidth;
+        if (rong == _rong) return;
+        _rong = rong;
+        var trai = -rong / 2 + BEN_PHAI_THONG_TIN;
+        var x = -NUA_TIEU_DE < trai ? (trai + rong / 2) / 2 : 0;
+        var p = SceneObject.LocalPosition;
+        SceneObject.LocalPosition = new Vector3(x, p.Y, p.Z);
     }
 }

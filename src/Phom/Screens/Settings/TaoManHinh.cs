@@ -122,14 +122,13 @@ public static partial class TaoManHinh
             }
             var ten = c.TrimEnd('*', '+');
             var cay = go.CreateChild(ten);
-            cay.LocalPosition = new Vector3(x + rong / 2, c.EndsWith('+') ? 12 : 0, 0);
-            cay.Add(new Sprite { Picture = ten, Width = rong, Height = cao, Depth = D + 3 + thuTu });
-            if (c.EndsWith('*') || c.EndsWith('+'))
-            {
-                var dau = cay.CreateChild("DanhDau");
-                dau.LocalPosition = new Vector3(0, -cao / 2 + 10, 0);
-                dau.Add(new Sprite { Picture = c.EndsWith('*') ? "marker" : "layoff", Width = 24, Height = 24, Depth = D + 3 + thuTu });
-            }
+            cay.LocalPosition = new Vector3(x + rong / 2, 0, 0);
+            // As the table shows them: a laid-off card sits in a frame, a taken card under the marker.
+            if (c.EndsWith('+'))
+                cay.CreateChild("Gui").Add(new Sprite { Picture = Bai.HINH_GUI, Width = rong * 1.14f, Height = cao * 1.1f, Depth = D + 2 + 2 * thuTu });
+            cay.Add(new Sprite { Picture = ten, Width = rong, Height = cao, Depth = D + 3 + 2 * thuTu });
+            if (c.EndsWith('*'))
+                cay.CreateChild("DanhDau").Add(new Sprite { Picture = Bai.HINH_DANH_DAU, Width = rong, Height = cao, Depth = D + 4 + 2 * thuTu });
             x += rong + 4;
             thuTu++;
         }

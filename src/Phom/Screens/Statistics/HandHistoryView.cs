@@ -39,6 +39,17 @@ public sealed class HandHistoryView : Behaviour
     /// <summary>The texts of the move lines on the page shown, in order.</summary>
     public IEnumerable<string> VisibleLines => _lines.Select(l => l.Text).Where(t => t.Length > 0);
 
+    /// <summary>The seats' names as the view shows them: the computer seats' names and the human's in the current language.</summary>
+    public IReadOnlyList<string> SeatNames
+    {
+        get
+        {
+            var names = (Hand?.SeatNames ?? new string[HandRecord.SeatCount]).ToArray();
+            names[0] = Localisation.Text(TextKeys.ThongKe_Ban);
+            return names;
+        }
+    }
+
     public int PageCount => Hand == null ? 1 : Math.Max(1, (Hand.Moves.Count + PageSize - 1) / PageSize);
 
     /// <summary>
@@ -50,6 +61,7 @@ public sealed class HandHistoryView : Behaviour
         var ban = recorder.Ban;
         var root = ban.SceneObject.CreateChild(Name);
         var view = root.Add(new HandHistoryView { Recorder = recorder });
+        root.Add(new ModalPanel { Close = view.Close });
         view.build(root);
         root.SetActive(false);
 
@@ -116,10 +128,11 @@ public sealed class HandHistoryView : Behaviour
     {
         _pageIndex = Math.Clamp(index, 0, PageCount - 1);
         var moves = Hand?.Moves ?? [];
+        var names = SeatNames;
         for (var i = 0; i < PageSize; i++)
         {
             var m = _pageIndex * PageSize + i;
-            _lines[i].Text = m < moves.Count ? StatsUi.Number(m + 1) + ". " + MoveText(moves[m], Hand!.SeatNames) : "";
+            _lines[i].Text = m < moves.Count ? StatsUi.Number(m + 1) + ". " + MoveText(moves[m], names) : "";
         }
         var paged = PageCount > 1;
         _previous.SceneObject.SetActive(paged);
@@ -130,11 +143,12 @@ public sealed class HandHistoryView : Behaviour
     }
 
     // Each seat's chip change over the hand, the winner first.
-    private static string resultLine(PlayedHand hand)
+    private string resultLine(PlayedHand hand)
     {
         if (hand.Record is not { } r) return "";
         var order = Enumerable.Range(0, HandRecord.SeatCount).OrderBy(i => r.Seats[i].Place).ThenBy(i => i);
-        return string.Join("   ", order.Select(i => hand.SeatNames[i] + " " + StatsUi.Amount(r.Seats[i].ChipChange, signed: true)));
+        var names = SeatNames;
+        return string.Join("   ", order.Select(i => names[i] + " " + StatsUi.Amount(r.Seats[i].ChipChange, signed: true)));
     }
 
     /// <summary>One move as the view lists it, in the current language: "Lan: discards 7♥".</summary>

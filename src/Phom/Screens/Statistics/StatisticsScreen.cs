@@ -35,6 +35,8 @@ public sealed class StatisticsScreen : Behaviour
     {
         var root = parent.CreateChild(Name);
         var screen = root.Add(new StatisticsScreen());
+        // Escape closes it like any dialog.
+        root.Add(new ModalPanel { Close = screen.Close });
         screen.build(root);
         root.SetActive(false);
         return screen;

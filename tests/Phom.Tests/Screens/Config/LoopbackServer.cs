@@ -96,8 +96,9 @@ public sealed class LoopbackServer : IDisposable
     public void Dispose()
     {
         _stop.Cancel();
-        try { _listener.Stop(); } catch (ObjectDisposedException) { }
-        _listener.Close();
+        // Closing once is enough: the managed listener looks its port up again on a second removal of its prefix,
+        // and fails when a parallel test holds that port by then.
+        try { _listener.Close(); } catch (HttpListenerException) { }
     }
 }
 

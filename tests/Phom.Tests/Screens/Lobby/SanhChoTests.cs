@@ -185,6 +185,17 @@ public class SanhChoTests
     }
 
     [Fact]
+    public void The_keys_leave_the_lobby_alone_while_a_house_panel_covers_it()
+    {
+        using var h = new SanhChoHarness();
+        HousePanel.Open(h.Engine, () => { });
+        h.Back();
+        h.Key("Enter");
+        Assert.False(h.Sanh.bThoat);
+        Assert.False(h.Showing("ChonCuoc"));
+    }
+
+    [Fact]
     public void Data_reset_asks_first_no_keeps_everything_and_yes_deletes_and_shows_the_starting_chips()
     {
         using var h = new SanhChoHarness(prefs: p =>
@@ -322,5 +333,26 @@ public class SanhChoTests
         // The chooser opens on the stake just played.
         h.Click("btChoiNgay");
         Assert.NotNull(h.Sanh.chonCuoc.go500.Find("goCHon"));
+    }
+
+    [Fact]
+    public void The_statistics_open_from_the_menu_close_with_Escape_and_go_with_a_data_reset()
+    {
+        var store = new MemoryStatisticsStore();
+        using var _ = Phom.Statistics.Use(store);
+        store.Append(new HandRecord(new DateTime(2026, 12, 24, 10, 0, 0), 100, 42, 0, false, -1, 0, 5300,
+            [new SeatResult(1, 5, 300), new SeatResult(2, 20, -100), new SeatResult(3, 30, -200), new SeatResult(4, 1000, -400)]));
+        using var h = new SanhChoHarness();
+
+        h.Click("btThongKe");
+        Assert.True(h.Sanh.thongKe.IsOpen);
+        h.Back();
+        Assert.False(h.Sanh.thongKe.IsOpen);
+        // Escape closed the screen, it did not arm the quit.
+        Assert.False(h.Sanh.bThoat);
+
+        h.Click("btXoaDuLieu");
+        h.Click("HoiXoa_Co");
+        Assert.Empty(store.Records);
     }
 }

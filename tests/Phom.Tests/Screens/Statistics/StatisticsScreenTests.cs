@@ -107,7 +107,8 @@ public class HandHistoryViewTests
         var moves = view.Recorder.LastHand!.Moves;
         var lines = view.VisibleLines.ToList();
         Assert.Equal(Math.Min(moves.Count, HandHistoryView.PageSize), lines.Count);
-        var names = view.Hand!.SeatNames;
+        var names = view.SeatNames;
+        Assert.Equal(language == "English" ? "You" : "Bạn", names[0]);
         Assert.Equal(moves.Take(lines.Count).Select((m, i) => $"{i + 1}. {HandHistoryView.MoveText(m, names)}"), lines);
         Assert.Contains(lines, l => l.Contains(": " + discard + " ", StringComparison.Ordinal));
         Assert.StartsWith("1. ", lines[0], StringComparison.Ordinal);
