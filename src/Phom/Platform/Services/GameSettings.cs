@@ -55,6 +55,18 @@ public sealed record GameSettings
     /// <summary>A text the probe page carries within its first 80 characters.</summary>
     public string ProbeMarker { get; init; } = "WebPage";
 
+    /// <summary>A font file the window draws with instead of the one it finds, or "builtin" for raylib's own (PHOM_FONT).</summary>
+    public string Font { get; init; } = "";
+
+    /// <summary>"poll" keeps the window's low-rate polling loop instead of the wait for events, to compare the two (PHOM_IDLE).</summary>
+    public string Idle { get; init; } = "";
+
+    /// <summary>The key of <see cref="FrameStats"/>; the measurement scripts set it as PHOM_FRAME_STATS=1.</summary>
+    public const string FrameStatsKey = "FRAME_STATS";
+
+    /// <summary>True ("1") when the window logs a line a second with the frames drawn in it.</summary>
+    public bool FrameStats { get; init; }
+
     /// <summary>The folder of the preference file and the log; empty for the user's data folder.</summary>
     public string DataFolder { get; init; } = "";
 
@@ -177,6 +189,9 @@ public sealed record GameSettings
             LeaderboardWins = Read(nameof(LeaderboardWins), d.LeaderboardWins),
             ProbeUrl = Read(nameof(ProbeUrl), d.ProbeUrl),
             ProbeMarker = Read(nameof(ProbeMarker), d.ProbeMarker),
+            Font = Read(nameof(Font), d.Font),
+            Idle = Read(nameof(Idle), d.Idle),
+            FrameStats = config[FrameStatsKey] == "1",
             DataFolder = Read(nameof(DataFolder), d.DataFolder),
             DataFolderBase = dataFolderBase,
         };

@@ -39,6 +39,29 @@ public class PlatformServicesTests
         Assert.Equal("", settings.FeedbackAddress);
     }
 
+    [Theory]
+    [InlineData("1", true)]
+    [InlineData("0", false)]
+    [InlineData("yes", false)]
+    [InlineData(null, false)]
+    public void The_windows_environment_switches_are_settings(string? frameStats, bool expected)
+    {
+        using var folder = new TempFolder();
+        var env = new Dictionary<string, string?>
+        {
+            ["PHOM_FONT"] = "/fonts/other.ttf",
+            ["PHOM_IDLE"] = "poll",
+            ["PHOM_FRAME_STATS"] = frameStats,
+        };
+
+        var settings = GameSettings.Load([], folder.Path, env);
+
+        Assert.Equal("/fonts/other.ttf", settings.Font);
+        Assert.Equal("poll", settings.Idle);
+        Assert.Equal(expected, settings.FrameStats);
+        Assert.Equal(("", "", false), (new GameSettings().Font, new GameSettings().Idle, new GameSettings().FrameStats));
+    }
+
     [Fact]
     public void Damaged_settings_file_is_skipped_with_a_log_line()
     {
