@@ -1,61 +1,116 @@
 #!/usr/bin/env bash
-# Measures the built Release program under Xvfb (software OpenGL), RUNS times (default 3), and prints medians:
-#   launch to first drawn frame (the program's own log line, from the process start time),
-#   resident memory 5 s after launch and CPU use over the next 10 s, in the game room waiting for the
-#   human's first move (an idle window), and the same with the gallery open;
-#   frames per second while cards move (the smoke run's table scenes, where a card is always in flight).
-# Usage: bench/window/measure.sh   (needs xvfb: apt-get install -y xvfb)
+# Measures the game under Xvfb (Mesa's software OpenGL) at 1280x720 and prints every figure of the
+# performance table, RUNS times each (default 5), as medians, for the built Release program and for the
+# native (NativeAOT) release build:
+#   CPU while cards move: the smoke run's game room, a hand played on autoplay at 60 frames per second,
+#     from the end of the step before it to the end of the room step (the screenshots mark both ends);
+#   idle CPU: clock ticks (utime + stime) over 30 s in the game room with no input, from 10 s after launch;
+#   first frame with the dealt table: the program's own log line, from the process start time;
+#   resident and private memory 10 s after launch (VmRSS; Private_Clean + Private_Dirty of smaps_rollup);
+#   and the headless whole hand (BenchmarkDotNet, *HandBenchmarks*).
+# Usage: bench/window/measure.sh
+#   RUNS=n runs per figure; NATIVE=0 skips the native build; BENCH=0 skips the headless benchmark;
+#   BIN=path measures another built program instead (NATIVE_BIN likewise for the native one).
+# Needs xvfb (apt-get install -y xvfb) and, for the native build, clang and zlib1g-dev.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
-RUNS=${RUNS:-3}
-BIN=src/Phom.Desktop/bin/Release/net10.0/Phom.Desktop
-dotnet build src/Phom.Desktop -c Release -v quiet -nologo >/dev/null
+RUNS=${RUNS:-5}
+NATIVE=${NATIVE:-1}
+BENCH=${BENCH:-1}
+if [ -z "${BIN:-}" ]; then
+  BIN=src/Phom.Desktop/bin/Release/net10.0/Phom.Desktop
+  dotnet build src/Phom.Desktop -c Release -v quiet -nologo >/dev/null
+fi
+if [ "$NATIVE" = 1 ] && [ -z "${NATIVE_BIN:-}" ]; then
+  NATIVE_BIN=artifacts/native/Phom.Desktop
+  dotnet publish src/Phom.Desktop -c Release -r linux-x64 -p:PublishAot=true -o artifacts/native -v quiet -nologo >/dev/null
+fi
 
 DISPLAY_NUM=:${MEASURE_DISPLAY:-97}
 Xvfb "$DISPLAY_NUM" -screen 0 1920x1080x24 -nolisten tcp >/dev/null 2>&1 &
 XVFB=$!
-trap 'kill $XVFB 2>/dev/null || true' EXIT
+LOG=$(mktemp -d)
+trap 'kill $XVFB 2>/dev/null || true; rm -rf "$LOG"' EXIT
 export DISPLAY=$DISPLAY_NUM
+# The disk cache of painted pictures lives here, shared by the runs (the first run of a build fills it).
+export XDG_CACHE_HOME=$LOG/cache
 sleep 1
 
 TICK=$(getconf CLK_TCK)
-LOG=$(mktemp -d)
 cpu_ticks() { awk '{print $14 + $15}' "/proc/$1/stat"; }
 median() { sort -g | awk '{a[NR]=$1} END {print (NR % 2) ? a[(NR + 1) / 2] : (a[NR / 2] + a[NR / 2 + 1]) / 2}'; }
+now() { date +%s.%N; }
 
-# Starts the program with the given arguments, waits 5 s, reads its memory, then its CPU over 10 s.
+# The game room: first frame, memory at 10 s, ticks over the next 30 s without input.
 idle_run() {
-  "$BIN" "$@" >"$LOG/out.log" 2>&1 &
+  local bin=$1 seed=$2
+  rm -rf "$LOG/data"
+  "$bin" --size 1280x720 --seed "$seed" --DataFolder="$LOG/data" >"$LOG/out.log" 2>&1 &
   local pid=$!
-  sleep 5
-  RSS=$(awk '/VmRSS/ {print $2 / 1024}' "/proc/$pid/status")
+  sleep 10
+  RSS=$(awk '/VmRSS/ {printf "%.0f", $2 / 1024}' "/proc/$pid/status")
+  PRIV=$(awk '/^Private_(Clean|Dirty)/ {s += $2} END {printf "%.0f", s / 1024}' "/proc/$pid/smaps_rollup")
   local t0 t1
   t0=$(cpu_ticks "$pid")
-  sleep 10
+  sleep 30
   t1=$(cpu_ticks "$pid")
   kill "$pid"; wait "$pid" 2>/dev/null || true
-  CPU=$(awk -v d=$((t1 - t0)) -v k="$TICK" 'BEGIN {print 100 * d / k / 10}')
+  IDLE=$((t1 - t0))
   FIRST=$(sed -n 's/^window: first frame \([0-9.]*\) s after launch/\1/p' "$LOG/out.log" | head -1)
 }
 
-firsts=(); rss=(); cpu=(); gcpu=(); fps=()
-for run in $(seq "$RUNS"); do
-  rm -rf "$LOG/data"
-  idle_run --size 1280x720 --seed "$run" --DataFolder="$LOG/data"
-  firsts+=("$FIRST"); rss+=("$RSS"); cpu+=("$CPU")
-  idle_run --gallery --size 1280x720 --DataFolder="$LOG/data"
-  gcpu+=("$CPU")
+# The smoke run's game room in English: CPU between the screenshots that end the step before and the room step.
+moving_run() {
+  local bin=$1 seed=$2
+  rm -rf "$LOG/shots"
+  "$bin" --smoke --size 1280x720 --seed "$seed" --screenshots "$LOG/shots" >"$LOG/smoke.log" 2>&1 &
+  local pid=$! a="" ta="" b="" tb=""
+  while kill -0 "$pid" 2>/dev/null; do
+    if [ -z "$a" ] && [ -e "$LOG/shots/room-start-1280x720-en.png" ]; then a=$(cpu_ticks "$pid"); ta=$(now); fi
+    if [ -n "$a" ] && [ -e "$LOG/shots/room-1280x720-en.png" ]; then b=$(cpu_ticks "$pid"); tb=$(now); break; fi
+    sleep 0.05
+  done
+  wait "$pid" || { echo "smoke run failed:"; tail -5 "$LOG/smoke.log"; exit 1; }
+  MOVING=$(awk -v d=$((b - a)) -v k="$TICK" -v s="$ta" -v e="$tb" 'BEGIN {printf "%.0f", 100 * d / k / (e - s)}')
+}
 
-  PHOM_FRAME_STATS=1 "$BIN" --smoke --size 1280x720 --seed "$run" --screenshots "$LOG/shots" >"$LOG/smoke.log" 2>&1
-  # Every full second of the run draws moving scenes; the first seconds make the mipmaps.
-  fps+=("$(sed -n 's/^frames: \([0-9.]*\) per second/\1/p' "$LOG/smoke.log" | sed -n '3,$p' | median)")
-  echo "run $run: first frame ${firsts[-1]} s, RSS ${rss[-1]} MiB, idle CPU room ${cpu[-1]} % gallery ${gcpu[-1]} %, moving ${fps[-1]} fps"
-done
+measure() {
+  local label=$1 bin=$2
+  local first=() rss=() priv=() idle=() moving=()
+  for run in $(seq "$RUNS"); do
+    idle_run "$bin" "$run"
+    first+=("$FIRST"); rss+=("$RSS"); priv+=("$PRIV"); idle+=("$IDLE")
+    moving_run "$bin" "$run"
+    moving+=("$MOVING")
+    echo "  $label run $run: moving ${MOVING} %, idle ${IDLE} ticks, first frame ${FIRST} s, RSS ${RSS} MiB (private ${PRIV} MiB)"
+  done
+  M_MOVING=$(printf '%s\n' "${moving[@]}" | median)
+  M_IDLE=$(printf '%s\n' "${idle[@]}" | median)
+  M_FIRST=$(printf '%s\n' "${first[@]}" | median)
+  M_RSS=$(printf '%s\n' "${rss[@]}" | median)
+  M_PRIV=$(printf '%s\n' "${priv[@]}" | median)
+}
 
-echo "median of $RUNS runs (1280x720, Xvfb, Mesa llvmpipe, $(nproc) cores):"
-echo "  launch to first frame: $(printf '%s\n' "${firsts[@]}" | median) s"
-echo "  resident memory after 5 s (game room): $(printf '%s\n' "${rss[@]}" | median) MiB"
-echo "  CPU over 10 s idle, game room waiting for the human: $(printf '%s\n' "${cpu[@]}" | median) % of one core"
-echo "  CPU over 10 s idle, gallery: $(printf '%s\n' "${gcpu[@]}" | median) % of one core"
-echo "  frames per second while cards move: $(printf '%s\n' "${fps[@]}" | median)"
-rm -rf "$LOG"
+measure built "$BIN"
+B=("$M_MOVING" "$M_IDLE" "$M_FIRST" "$M_RSS" "$M_PRIV")
+if [ "$NATIVE" = 1 ]; then
+  measure native "$NATIVE_BIN"
+  N=("$M_MOVING" "$M_IDLE" "$M_FIRST" "$M_RSS" "$M_PRIV")
+else
+  N=(- - - - -)
+fi
+
+HAND="-"
+if [ "$BENCH" = 1 ]; then
+  dotnet run -c Release --project bench/Phom.Bench -- --filter '*HandBenchmarks*' --job short >"$LOG/bench.log" 2>&1
+  HAND=$(grep -E '^\| WholeHand' "$LOG/bench.log" | awk -F'|' '{for (i = 2; i < NF; i++) gsub(/^ +| +$/, "", $i); printf "%sstake %s: %s, %s", (NR > 1 ? "; " : ""), $3, $4, $(NF-1)}')
+fi
+
+echo "medians of $RUNS runs (1280x720, Xvfb, Mesa llvmpipe, $(nproc) cores, $TICK ticks per second):"
+printf '| %-52s | %-16s | %-16s |\n' figure built native
+printf '|%s|%s|%s|\n' "$(printf -- '-%.0s' {1..54})" "$(printf -- '-%.0s' {1..18})" "$(printf -- '-%.0s' {1..18})"
+printf '| %-52s | %-16s | %-16s |\n' "CPU while cards move (% of one core)" "${B[0]} %" "${N[0]} %"
+printf '| %-52s | %-16s | %-16s |\n' "idle CPU, 30 s without input (clock ticks)" "${B[1]}" "${N[1]}"
+printf '| %-52s | %-16s | %-16s |\n' "first frame with the dealt table (s after launch)" "${B[2]}" "${N[2]}"
+printf '| %-52s | %-16s | %-16s |\n' "resident memory 10 s after start (MiB, private)" "${B[3]} (${B[4]})" "${N[3]} (${N[4]})"
+echo "whole hand headless (*HandBenchmarks*): $HAND"

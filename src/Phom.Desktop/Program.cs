@@ -99,7 +99,7 @@ public static class Program
         DesktopWindow window;
         try
         {
-            window = DesktopWindow.Open(options, TextCodepoints.LocalisationTexts());
+            window = DesktopWindow.Open(options, () => TextCodepoints.LocalisationTexts());
         }
         catch (DesktopStartException e)
         {

@@ -34,11 +34,31 @@ internal static class ArtStudio
         return texture;
     }
 
+    /// <summary>A texture holding pixels read back from a painted one (rows bottom up), set up exactly as <see cref="Paint"/> leaves it.</summary>
+    public static unsafe Texture2D Upload(int width, int height, ReadOnlyMemory<byte> pixels)
+    {
+        if (pixels.Length != width * height * 4) throw new ArgumentException("RGBA pixels of the given size expected.", nameof(pixels));
+        uint id;
+        using (var pin = pixels.Pin()) id = Rlgl.LoadTexture(pin.Pointer, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        Flipped.Add(texture.Id);
+        Unfinished.Enqueue(texture);
+        return texture;
+    }
+
     // Mipmaps cost more than the painting under software rendering, so they are made after the first
     // frame, a few per frame; until then a picture draws with plain bilinear filtering.
     private static readonly Queue<Texture2D> Unfinished = new();
 
     public static bool HasUnfinished => Unfinished.Count > 0;
+
+    /// <summary>Queues a texture for its mipmaps and trilinear filtering after the first frame, like the painted ones.</summary>
+    public static void FinishLater(Texture2D texture) => Unfinished.Enqueue(texture);
+
+    /// <summary>Painted textures still without mipmaps (they look slightly different once they have them).</summary>
+    public static int UnfinishedCount => Unfinished.Count;
 
     /// <summary>Makes the mipmaps of up to <paramref name="count"/> painted textures.</summary>
     public static void FinishSome(int count)

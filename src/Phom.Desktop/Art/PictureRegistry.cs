@@ -22,10 +22,17 @@ internal sealed class PictureRegistry : IDisposable
 
     public IEnumerable<string> Names => _pictures.Keys;
 
+    /// <summary>Every name with its picture (aliases included).</summary>
+    public IEnumerable<KeyValuePair<string, Picture>> All => _pictures;
+
     public int Count => _pictures.Count;
+
+    /// <summary>Changes whenever a name gets a picture, so a cached drawing of the old one can be dropped.</summary>
+    public int Version { get; private set; }
 
     public void Add(string name, Picture picture)
     {
+        Version++;
         if (_pictures.TryGetValue(name, out var old) && old.Texture.Id != picture.Texture.Id && !IsShared(old.Texture.Id, name))
             Raylib.UnloadTexture(old.Texture);
         _pictures[name] = picture;
@@ -34,7 +41,11 @@ internal sealed class PictureRegistry : IDisposable
     /// <summary>Another name for a picture already registered.</summary>
     public void Alias(string alias, string name)
     {
-        if (_pictures.TryGetValue(name, out var p)) _pictures[alias] = p;
+        if (_pictures.TryGetValue(name, out var p))
+        {
+            _pictures[alias] = p;
+            Version++;
+        }
     }
 
     public bool Contains(string name) => _pictures.ContainsKey(name);

@@ -12,12 +12,16 @@ namespace Phom.Desktop.Rendering;
 /// time that passed, and draws its scene (every visible sprite and label, in depth order) through the
 /// renderer. Vibration shakes the whole view for a moment.
 /// </summary>
-internal sealed class EngineFrameSource : IFrameSource, IVibration
+internal sealed class EngineFrameSource : IFrameSource, IVibration, ILayeredPicture, IDisposable
 {
     public const double ShakeSeconds = 0.35;
     public const float ShakeAmplitude = 7f;
 
     private readonly List<DrawItem> _items = [];
+    private LayerItem[] _layerItems = [];
+    private Matrix3x2 _view;
+    // PHOM_LAYER=0 draws every item every frame (for comparing pictures and costs).
+    private readonly StaticLayer? _layer = Environment.GetEnvironmentVariable("PHOM_LAYER") == "0" ? null : new StaticLayer();
     private readonly Func<(int W, int H)> _screen;
     private bool _focused = true;
     private bool _minimised;
@@ -112,46 +116,108 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration
         _ => null,
     };
 
+    /// <summary>The layer of what did not move, or null when it is switched off.</summary>
+    public StaticLayer? Layer => _layer;
+
     public void Draw(Renderer r)
     {
-        var view = Matrix3x2.Identity;
+        _view = Matrix3x2.Identity;
         if (_shakeLeft > 0)
         {
             var k = (float)(_shakeLeft / ShakeSeconds);
             var t = (float)Engine.RealTimeMicros / 1_000_000f;
-            view = Matrix3x2.CreateTranslation(MathF.Sin(t * 90f) * ShakeAmplitude * k, MathF.Cos(t * 70f) * ShakeAmplitude * 0.6f * k);
+            _view = Matrix3x2.CreateTranslation(MathF.Sin(t * 90f) * ShakeAmplitude * k, MathF.Cos(t * 70f) * ShakeAmplitude * 0.6f * k);
         }
-        // The room's backdrop behind whatever the scene draws, so no bare window shows around the felt.
-        r.Sprite(PictureNames.Background, Matrix3x2.Identity, new Vector2(r.Mapping.CanvasWidth, Units.CanvasHeight), Color.White);
-        foreach (var item in _items)
+        if (_layer == null)
         {
-            var world = ToMatrix(item.World) * view;
-            if (item.Sprite is { } s)
+            DrawBackdrop(r);
+            for (var i = 0; i < _items.Count; i++) DrawItem(r, i);
+            return;
+        }
+        if (_layerItems.Length < _items.Count) _layerItems = new LayerItem[Math.Max(_items.Count, _layerItems.Length * 2)];
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            var state = StateOf(item);
+            _layerItems[i] = new LayerItem((object?)item.Sprite ?? item.Label!, state, BoundsOf(r, state));
+        }
+        _layer.Draw(r, _layerItems.AsSpan(0, _items.Count), this);
+    }
+
+    // The room's backdrop behind whatever the scene draws, so no bare window shows around the felt.
+    public void DrawBackdrop(Renderer r) =>
+        r.Sprite(PictureNames.Background, Matrix3x2.Identity, new Vector2(r.Mapping.CanvasWidth, Units.CanvasHeight), Color.White);
+
+    public void DrawItem(Renderer r, int index)
+    {
+        var item = _items[index];
+        var world = ToMatrix(item.World) * _view;
+        if (item.Sprite is { } s)
+        {
+            var tint = ToColor(s.Color);
+            if (ButtonOf(item.Object) is { } b && IsButtonPicture(s.Picture))
             {
-                var tint = ToColor(s.Color);
-                if (ButtonOf(item.Object) is { } b && IsButtonPicture(s.Picture))
-                {
-                    var (look, scale) = ButtonLook.For(b.Enabled, b.IsPressed);
-                    tint = Multiply(tint, look);
-                    world = Matrix3x2.CreateScale(scale) * world;
-                }
-                r.Sprite(s.Picture, world, new Vector2(s.Width, s.Height), tint);
+                var (look, scale) = ButtonLook.For(b.Enabled, b.IsPressed);
+                tint = Multiply(tint, look);
+                world = Matrix3x2.CreateScale(scale) * world;
             }
-            else if (item.Label is { } l)
+            r.Sprite(s.Picture, world, new Vector2(s.Width, s.Height), tint);
+        }
+        else if (item.Label is { } l)
+        {
+            var color = ToColor(l.Color);
+            var size = l.FontSize;
+            if (ButtonOf(item.Object) is { } b && b.SceneObjectOrNull?.Get<Sprite>() is { } face && IsButtonPicture(face.Picture))
             {
-                var color = ToColor(l.Color);
-                var size = l.FontSize;
-                if (ButtonOf(item.Object) is { } b && b.SceneObjectOrNull?.Get<Sprite>() is { } face && IsButtonPicture(face.Picture))
-                {
-                    if (!b.Enabled) color = color with { A = (byte)(color.A * 0.6f) };
-                    if (b.IsPressed) world = Matrix3x2.CreateScale(ButtonLook.For(true, true).Scale) * world;
-                    // A one-line label never runs over the edges of its button.
-                    if (l.MaxWidth <= 0) size = FitWidth(r, l.Text, size, face.Width * 0.9f);
-                }
-                r.Text(l.Text, world, size, color, l.Align switch { TextAlign.Left => TextAnchor.Left, TextAlign.Right => TextAnchor.Right, _ => TextAnchor.Center }, l.MaxWidth);
+                if (!b.Enabled) color = color with { A = (byte)(color.A * 0.6f) };
+                if (b.IsPressed) world = Matrix3x2.CreateScale(ButtonLook.For(true, true).Scale) * world;
+                // A one-line label never runs over the edges of its button.
+                if (l.MaxWidth <= 0) size = FitWidth(r, l.Text, size, face.Width * 0.9f);
             }
+            r.Text(l.Text, world, size, color, l.Align switch { TextAlign.Left => TextAnchor.Left, TextAlign.Right => TextAnchor.Right, _ => TextAnchor.Center }, l.MaxWidth);
         }
     }
+
+    /// <summary>Everything <see cref="DrawItem"/> reads for the item.</summary>
+    private ItemState StateOf(DrawItem item)
+    {
+        var world = ToMatrix(item.World) * _view;
+        var b = ButtonOf(item.Object);
+        var enabled = b?.Enabled ?? false;
+        var pressed = b?.IsPressed ?? false;
+        if (item.Sprite is { } s)
+            return new ItemState(world, item.Depth, s.Picture, s.Width, s.Height, s.Color, null, 0, 0, default, enabled, pressed, 0);
+        var l = item.Label!;
+        var faceWidth = b?.SceneObjectOrNull?.Get<Sprite>() is { } face && IsButtonPicture(face.Picture) ? face.Width : -1;
+        return new ItemState(world, item.Depth, null, 0, 0, l.Color, l.Text, l.FontSize, l.MaxWidth, l.Align, enabled, pressed, faceWidth);
+    }
+
+    /// <summary>
+    /// A box that holds everything the item draws: a sprite's rectangle (a pressed or disabled button's look
+    /// scales it a little), or for a label a box as wide as its text could be at one font size per letter.
+    /// </summary>
+    private static Bounds BoundsOf(Renderer r, in ItemState s)
+    {
+        const float margin = 2f;
+        if (s.Picture != null)
+        {
+            float w = s.Width, h = s.Height;
+            if (w == 0 && h == 0) (w, h) = (r.Pictures.Get(s.Picture).NaturalSize.X, r.Pictures.Get(s.Picture).NaturalSize.Y);
+            var k = IsButtonPicture(s.Picture) ? 0.6f : 0.5f;
+            return Bounds.Around(s.World, MathF.Abs(w) * k, MathF.Abs(h) * k, margin);
+        }
+        var text = s.Text!;
+        var size = s.FontSize;
+        var lines = 1;
+        foreach (var c in text)
+            if (c == '\n') lines++;
+        var width = text.Length * size;
+        if (s.MaxWidth > 0 && width > s.MaxWidth) lines += (int)MathF.Ceiling(width / s.MaxWidth);
+        // Any alignment: the text may run its whole width to either side of the origin.
+        return Bounds.Around(s.World, width * 1.1f, size * Renderer.LineHeight * lines * 0.6f + size, margin);
+    }
+
+    public void Dispose() => _layer?.Dispose();
 
     private static float FitWidth(Renderer r, string text, float size, float width)
     {

@@ -111,4 +111,7 @@ internal sealed class Renderer(PictureRegistry pictures, GameFont font)
     }
 
     public void Clear(Color color) => Raylib.ClearBackground(color);
+
+    /// <summary>What the window shows where nothing is drawn.</summary>
+    public static readonly Color WindowColor = new(10, 26, 34, 255);
 }

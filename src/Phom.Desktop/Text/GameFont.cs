@@ -1,4 +1,5 @@
 using System.Numerics;
+using Phom.Desktop.Art;
 using Phom.Platform.Services;
 using Raylib_cs;
 
@@ -46,17 +47,31 @@ internal sealed class GameFont : IDisposable
     public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(Font, Fit(text), size, Spacing(size));
 
     /// <summary>Loads the best system font for <paramref name="wanted"/> at <paramref name="pixelSize"/>, or the built-in font.</summary>
-    public static GameFont Load(IEnumerable<string> candidates, IReadOnlyCollection<int> wanted, int pixelSize)
+    public static GameFont Load(IEnumerable<string> candidates, IReadOnlyCollection<int> wanted, int pixelSize) =>
+        Create(FontLocator.Best(candidates, wanted), wanted, pixelSize);
+
+    /// <summary>Loads the font found by <see cref="FontLocator.Best"/> (which needs no window and may run on any thread), or the built-in font.</summary>
+    /// <param name="mipmapsLater">make the atlas's mipmaps after the first frame; false when pictures are painted with the font first.</param>
+    public static GameFont Create(FontLocator.Found? found, IReadOnlyCollection<int> wanted, int pixelSize, bool mipmapsLater = true)
     {
-        var found = FontLocator.Best(candidates, wanted);
         if (found != null)
         {
             var codepoints = found.Covered.Order().ToArray();
             var font = Raylib.LoadFontFromMemory(Path.GetExtension(found.Path).ToLowerInvariant(), found.Data, pixelSize, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(font) && font.GlyphCount == codepoints.Length)
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                // Its mipmaps are made after the first frame, with the pictures' (the first costs a shader
+                // compilation under software rendering); until then it draws with bilinear filtering.
+                if (mipmapsLater)
+                {
+                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                    ArtStudio.FinishLater(font.Texture);
+                }
+                else
+                {
+                    Raylib.GenTextureMipmaps(ref font.Texture);
+                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                }
                 var missing = wanted.Count - found.Covered.Count;
                 Log.Write($"font: {found.Path} at {pixelSize}px, {codepoints.Length} glyphs" + (missing > 0 ? $", {missing} wanted glyphs folded" : ""));
                 return new GameFont(font, found.Covered, true, found.Path);

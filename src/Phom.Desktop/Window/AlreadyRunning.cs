@@ -21,7 +21,7 @@ internal static class AlreadyRunning
         DesktopWindow window;
         try
         {
-            window = DesktopWindow.Open(options, TextCodepoints.LocalisationTexts().Append(folder));
+            window = DesktopWindow.Open(options, () => TextCodepoints.LocalisationTexts().Append(folder));
         }
         catch (DesktopStartException e)
         {

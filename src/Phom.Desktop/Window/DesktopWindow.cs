@@ -27,6 +27,9 @@ internal sealed class DesktopWindow : IDisposable
     private bool _focused = true;
     private X11Waker? _waker;
     private X11ClickWatch? _clicks;
+    private double _longestWait;
+    private (string File, string Key)? _cacheToWrite;
+    private bool _collectAfterFirstFrame;
     private readonly bool _frameStats = Environment.GetEnvironmentVariable("PHOM_FRAME_STATS") == "1";
     private double _statsSince;
     private long _statsFrames;
@@ -63,13 +66,25 @@ internal sealed class DesktopWindow : IDisposable
     public int PixelWidth => Raylib.GetRenderWidth();
     public int PixelHeight => Raylib.GetRenderHeight();
 
-    /// <summary>Opens the window or explains why it cannot.</summary>
-    public static DesktopWindow Open(DesktopOptions options, IEnumerable<string> texts)
+    /// <summary>Opens the window or explains why it cannot; <paramref name="texts"/> gives every text the game can show (for the fonts' glyphs).</summary>
+    public static DesktopWindow Open(DesktopOptions options, Func<IEnumerable<string>> texts)
     {
         var problem = DisplayProbe.Problem(Environment.GetEnvironmentVariable, DisplayProbe.TryOpenX);
         if (problem != null) throw new DesktopStartException(problem);
 
         var phases = Stopwatch.StartNew();
+        // PHOM_FONT names a font file to use instead, or "builtin" for raylib's own font.
+        var chosen = Environment.GetEnvironmentVariable("PHOM_FONT");
+        // A chosen file that is refused falls back to the system's fonts.
+        IEnumerable<string> Or(IEnumerable<string> found) => string.IsNullOrEmpty(chosen) ? found : chosen == "builtin" ? [] : found.Prepend(chosen);
+        // While the window opens, other threads gather the glyphs the texts need, ask fontconfig for the fonts,
+        // read and check them, and read the picture cache: none of that needs the window.
+        var wantedTask = Task.Run(() => TextCodepoints.For(texts()));
+        var regularFound = Task.Run(() => FontLocator.Best(Or(FontLocator.Candidates(FontLocator.RegularPatterns, FontLocator.RegularPaths)), wantedTask.Result));
+        var boldFound = Task.Run(() => FontLocator.Best(Or(FontLocator.Candidates(FontLocator.BoldPatterns, FontLocator.BoldPaths.Concat(FontLocator.RegularPaths).ToArray())), wantedTask.Result));
+        var cacheFile = Path.Combine(PictureCache.Folder(), PictureCache.FileName);
+        var cacheBytes = Task.Run(() => PictureCache.ReadBytes(cacheFile));
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Math.Max(options.Width, MinWidth), Math.Max(options.Height, MinHeight), Title);
@@ -79,34 +94,41 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetTargetFPS(60);
 
         var windowMs = phases.ElapsedMilliseconds;
-        var wanted = TextCodepoints.For(texts);
-        // PHOM_FONT names a font file to use instead, or "builtin" for raylib's own font.
-        var chosen = Environment.GetEnvironmentVariable("PHOM_FONT");
-        // A chosen file that is refused falls back to the system's fonts.
-        IEnumerable<string> Or(IEnumerable<string> found) => string.IsNullOrEmpty(chosen) ? found : chosen == "builtin" ? [] : found.Prepend(chosen);
-        var font = GameFont.Load(Or(FontLocator.Candidates(FontLocator.RegularPatterns, FontLocator.RegularPaths)), wanted, 64);
-        var bold = GameFont.Load(Or(FontLocator.Candidates(FontLocator.BoldPatterns, FontLocator.BoldPaths.Concat(FontLocator.RegularPaths).ToArray())), wanted, 96);
+        // The pictures are painted with the bold font, so it is part of the cache's key, and painting needs
+        // its mipmaps at once.
+        var cacheKey = PictureCache.KeyOf(boldFound.Result?.Path, 96);
+        var cached = PictureCache.TryParse(cacheBytes.Result, cacheKey);
+        var wanted = wantedTask.Result;
+        var font = GameFont.Create(regularFound.Result, wanted, 64);
+        var bold = GameFont.Create(boldFound.Result, wanted, 96, mipmapsLater: cached != null);
 
         if (!string.IsNullOrEmpty(chosen) && chosen != "builtin" && font.Source != chosen)
             Log.Write($"font: PHOM_FONT \"{chosen}\" refused ({(File.Exists(chosen) ? "not a usable font, see above" : "no such file")}); using {font.Source}");
         var fontMs = phases.ElapsedMilliseconds;
         var registry = new PictureRegistry(ArtStudio.Placeholder);
-        CardArt.PaintAll(registry, bold);
-        TableArt.PaintAll(registry, bold);
-        PromoArt.PaintAll(registry, bold);
+        if (cached != null) PictureCache.Register(registry, cached);
+        else
+        {
+            CardArt.PaintAll(registry, bold);
+            TableArt.PaintAll(registry, bold);
+            PromoArt.PaintAll(registry, bold);
+        }
         foreach (var (alias, name) in PictureNames.Aliases) registry.Alias(alias, name);
         Icon.Apply(registry);
 
         var artMs = phases.ElapsedMilliseconds;
         var audio = new DesktopAudio();
         audio.Open();
-        Log.Write($"window: open {windowMs} ms, fonts {fontMs - windowMs} ms, art {artMs - fontMs} ms ({registry.Count} pictures), audio {phases.ElapsedMilliseconds - artMs} ms");
+        Log.Write($"window: open {windowMs} ms, fonts {fontMs - windowMs} ms, art {artMs - fontMs} ms ({registry.Count} pictures{(cached != null ? ", from the cache" : "")}), audio {phases.ElapsedMilliseconds - artMs} ms");
 
         var window = new DesktopWindow(new Renderer(registry, font), font, bold, audio);
+        if (cached == null) window._cacheToWrite = (cacheFile, cacheKey);
+        else window._collectAfterFirstFrame = true;
         // PHOM_IDLE=poll keeps the low-rate polling loop instead of the event wait (for comparison).
         if (Environment.GetEnvironmentVariable("PHOM_IDLE") != "poll") window._waker = X11Waker.TryCreate(window._clock);
         window._clicks = X11ClickWatch.TryCreate();
         if (window._clicks != null) window._clicks.Released = window.WakeNow;
+        window._pacer.WaitsForEvents = window._waker != null;
         if (options.Fullscreen) window.ToggleFullscreen();
         Rlgl.DisableBackfaceCulling(); // mirrored sprites draw too
         return window;
@@ -141,8 +163,9 @@ internal sealed class DesktopWindow : IDisposable
 
         var now = Now;
         // An idle wait may last until the next due time, and the game's clock must cover all of it; only a
-        // stall longer than any idle wait (a suspended machine) is cut short.
-        var dt = Math.Clamp(now - lastTime, 0, FramePacer.IdleRefreshSeconds + 1);
+        // stall longer than the wait asked for (a suspended machine) is cut short.
+        var dt = Math.Clamp(now - lastTime, 0, Math.Max(FramePacer.IdleRefreshSeconds, _longestWait) + 1);
+        _longestWait = 0;
         lastTime = now;
         source.Update(dt, _input);
 
@@ -161,27 +184,36 @@ internal sealed class DesktopWindow : IDisposable
             _lastSignature = signature;
             Renderer.Mapping = CanvasMapping.ForWindow(width, height);
             Raylib.BeginDrawing();
-            Renderer.Clear(new Color(10, 26, 34, 255));
+            Renderer.Clear(Renderer.WindowColor);
             source.Draw(Renderer);
             Rlgl.DrawRenderBatchActive();
             AfterDraw?.Invoke();
             if (shot) SaveScreenshot();
             Raylib.EndDrawing(); // swaps, paces to 60 fps and polls events
             FramesDrawn++;
-            ArtStudio.FinishSome(12);
-            if (_frameStats) FrameStats();
+            // The frame is on screen once swapped; the mipmaps made below come after it.
             if (FirstFrameSeconds == null)
             {
                 using var self = Process.GetCurrentProcess();
                 FirstFrameSeconds = (DateTime.Now - self.StartTime).TotalSeconds;
                 Log.Write($"window: first frame {FirstFrameSeconds:0.000} s after launch");
             }
+            if (_collectAfterFirstFrame)
+            {
+                _collectAfterFirstFrame = false;
+                ReturnStartMemory();
+            }
+            ArtStudio.FinishSome(12);
+            if (_cacheToWrite != null && !ArtStudio.HasUnfinished) WritePictureCache();
+            if (_frameStats) FrameStats();
         }
         else if (_waker != null)
         {
             // Block in the system's event wait until input comes or the waker fires at the next due time.
+            // Nothing due: sleep until input comes, with no timer at all.
             var due = source.SecondsToNextDue ?? double.PositiveInfinity;
-            _waker.WakeAt(now + Math.Min(due, FramePacer.IdleRefreshSeconds));
+            _waker.WakeAt(now + due);
+            if (!double.IsPositiveInfinity(due)) _longestWait = Math.Max(_longestWait, due);
             Raylib.EnableEventWaiting();
             Raylib.PollInputEvents();
             Raylib.DisableEventWaiting();
@@ -193,6 +225,28 @@ internal sealed class DesktopWindow : IDisposable
             Raylib.PollInputEvents();
         }
     }
+
+    // Once, after a start that painted the pictures: read them back and write the cache on another thread.
+    private void WritePictureCache()
+    {
+        var (file, key) = _cacheToWrite!.Value;
+        _cacheToWrite = null;
+        var watch = Stopwatch.StartNew();
+        var entries = PictureCache.Capture(Pictures);
+        var readMs = watch.ElapsedMilliseconds;
+        Task.Run(() =>
+        {
+            PictureCache.Write(file, PictureCache.Format(entries, key));
+            Log.Write($"art: {entries.Count} pictures cached in {file} (read back in {readMs} ms)");
+            entries = null;
+            ReturnStartMemory();
+        });
+    }
+
+    // The pictures' bytes (tens of megabytes, read from or written to the cache) are garbage once the textures
+    // hold them: collect them now and give the memory back to the system rather than keep it for the session.
+    private static void ReturnStartMemory() =>
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     private void SaveScreenshot()
     {
@@ -285,6 +339,7 @@ internal sealed class DesktopWindow : IDisposable
         _waker?.Dispose();
         _clicks?.Dispose();
         Audio.Dispose();
+        StaticLayer.ReleaseShared();
         Pictures.Dispose();
         Font.Dispose();
         Bold.Dispose();

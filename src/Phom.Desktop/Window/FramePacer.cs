@@ -3,8 +3,10 @@ namespace Phom.Desktop.Window;
 /// <summary>
 /// Decides per loop turn whether to draw and how long to sleep. While anything moves, or just after input,
 /// every turn draws at 60 frames per second. Otherwise the loop waits for events (or, where it cannot wait
-/// with a time limit, polls them at a low rate), wakes by the next due time at the latest, and draws when the picture changed, or every ten seconds as a safety net for a window whose
-/// contents the system lost (a frame costs tens of milliseconds of CPU under software rendering).
+/// with a time limit, polls them at a low rate), wakes by the next due time at the latest, and draws when the picture
+/// changed. A polling loop also draws every ten seconds as a safety net for a window whose contents the system lost
+/// (a frame costs tens of milliseconds of CPU under software rendering); a loop that waits for events needs none,
+/// since the system tells it (exposure, focus, pointer) and any event brings frames for a moment.
 /// </summary>
 internal sealed class FramePacer
 {
@@ -14,6 +16,9 @@ internal sealed class FramePacer
     public const double InputLingerSeconds = 0.5;
 
     private double _lastInput = double.NegativeInfinity;
+
+    /// <summary>The loop blocks in the system's event wait while idle: no periodic repaint, so an idle window never wakes.</summary>
+    public bool WaitsForEvents { get; set; }
     private double _lastDraw = double.NegativeInfinity;
 
     public readonly record struct Turn(bool Draw, bool Active, double SleepSeconds);
@@ -32,7 +37,7 @@ internal sealed class FramePacer
             _lastDraw = now;
             return new Turn(true, true, 0);
         }
-        var draw = changed || now - _lastDraw >= IdleRefreshSeconds;
+        var draw = changed || (!WaitsForEvents && now - _lastDraw >= IdleRefreshSeconds);
         if (draw) _lastDraw = now;
         var sleep = IdlePollSeconds;
         if (secondsToNextDue is { } d) sleep = Math.Min(sleep, Math.Max(0, d));

@@ -9,7 +9,8 @@ public static partial class SapXep
     /// </summary>
     /// <param name="isLoaiCaQue">drop same-rank pairs that no unseen card can complete</param>
     /// <param name="isMay">skip attaching loose cards to partial sets</param>
-    public static BaiPhom SapXepPhomCa(ref List<BC> hand, List<BC> baiAn, bool isLoaiCaQue, bool isMay)
+    /// <param name="mangCacBaiDaDanh">the seen-card table; read, and required, only with <paramref name="isLoaiCaQue"/></param>
+    public static BaiPhom SapXepPhomCa(ref List<BC> hand, List<BC> baiAn, bool isLoaiCaQue, bool isMay, int[][]? mangCacBaiDaDanh)
     {
         var bp = new BaiPhom();
         SapXepTuNhoDenTo(ref hand);
@@ -30,7 +31,7 @@ public static partial class SapXep
             conLai = hand;
         }
 
-        SapXepCa(ref conLai, ref bp, isLoaiCaQue, isMay);
+        SapXepCa(ref conLai, ref bp, isLoaiCaQue, isMay, mangCacBaiDaDanh);
         var arranged = new List<BC>(phom.Count + conLai.Count);
         arranged.AddRange(phom);
         arranged.AddRange(conLai);
@@ -42,9 +43,9 @@ public static partial class SapXep
     /// Fills the partial melds and loose cards of the arrangement and replaces the caller's variable by a new
     /// list: partial-meld cards, then loose cards.
     /// </summary>
-    public static void SapXepCa(ref List<BC> cards, ref BaiPhom bp, bool isLoaiCaQue, bool isMay)
+    public static void SapXepCa(ref List<BC> cards, ref BaiPhom bp, bool isLoaiCaQue, bool isMay, int[][]? mangCacBaiDaDanh)
     {
-        var ca = TimPhomCa.TimCa(cards, isLoaiCaQue, isMay);
+        var ca = TimPhomCa.TimCa(cards, isLoaiCaQue, isMay, mangCacBaiDaDanh);
         var trongCa = ca.tatCaBai();
         var que = new List<BC>();
         foreach (var c in cards)

@@ -7,8 +7,10 @@ public static partial class TimPhomCa
     /// groups first, then runs stepping by one or two ranks, then, unless <paramref name="isMay"/>, loose
     /// cards attached to partial sets. Rewrites the cards' search marks.
     /// </summary>
-    public static CacCa TimCa(List<BC> cards, bool isLoaiCaQue, bool isMay)
+    /// <param name="mangCacBaiDaDanh">the seen-card table; read, and required, only with <paramref name="isLoaiCaQue"/></param>
+    public static CacCa TimCa(List<BC> cards, bool isLoaiCaQue, bool isMay, int[][]? mangCacBaiDaDanh)
     {
+        if (isLoaiCaQue) ArgumentNullException.ThrowIfNull(mangCacBaiDaDanh);
         var ca = new CacCa();
         setChuyen(ref cards, false);
         var n = cards.Count;
@@ -28,7 +30,7 @@ public static partial class TimPhomCa
                 if (cards[j].So == cards[i].So) group.Add(cards[j]);
             }
             setChuyen(ref group, true);
-            if (!isLoaiCaQue || KiemTraCa.soCayCoTheAnCaNgang(group) != 0)
+            if (!isLoaiCaQue || KiemTraCa.soCayCoTheAnCaNgang(group, mangCacBaiDaDanh!) != 0)
             {
                 ca.caNgang.themBoBai(group);
             }

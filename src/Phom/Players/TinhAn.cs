@@ -3,14 +3,14 @@ using Phom.Platform.Services;
 namespace Phom;
 
 /// <summary>Whether the seat whose turn it is may take the card the previous seat has just discarded.</summary>
-public static class TinhAn
+public static partial class TinhAn
 {
     /// <summary>
     /// True when the card would sit in a meld with no other taken card and every earlier taken card stays
     /// in a meld; a computer seat then also needs its consent draw. The seat's hand is never touched, and the
     /// candidate's <c>isCayAn</c> is false on every return.
     /// </summary>
-    public static bool An(BC _card, ChoNgoi _choNgoi, int tienCuoc)
+    public static bool An(BC _card, List<BC> lBaiTrenTay, List<BC> lBaiAn, bool isMay, int tienCuoc)
     {
         // Drawn on every call, also for the human, so the shared source advances the same way for every seat.
         bool dongY = tienCuoc switch
@@ -24,23 +24,23 @@ public static class TinhAn
         {
             // The trial hand is copies (the arrangement rewrites marks and order); nothing keeps them after
             // the call, so the copies are reused from call to call.
-            var baiThu = BanSao(_choNgoi.lBaiTrenTay);
+            var baiThu = BanSao(lBaiTrenTay);
             _card.isCayAn = true;
             baiThu.Add(_card);
 
-            var baiAn = baiThu.Count > 8 ? _choNgoi.lBaiAn : new List<BC>();
-            var baiPhom = SapXep.SapXepPhomCa(ref baiThu, baiAn, false, true);
+            var baiAn = baiThu.Count > 8 ? lBaiAn : new List<BC>();
+            var baiPhom = SapXep.SapXepPhomCa(ref baiThu, baiAn, false, true, null);
 
             if (coPhomHaiCayAn(baiPhom.phom.phomAn) || coPhomHaiCayAn(baiPhom.phom.phomBoc)) return false;
 
             for (int i = baiPhom.phom.soBai(); i < baiThu.Count; i++)
             {
                 if (!baiThu[i].isCayAn) continue;
-                if (_choNgoi.isMay) return false;
+                if (isMay) return false;
                 return coTheTachPhomBoc(_card, baiPhom);
             }
 
-            return !_choNgoi.isMay || dongY;
+            return !isMay || dongY;
         }
         finally
         {

@@ -3,50 +3,27 @@ using Phom.Platform.Services;
 namespace Phom;
 
 /// <summary>Chooses and plays the card a computer seat discards.</summary>
-public static class TinhDanh
+public static partial class TinhDanh
 {
     /// <summary>
-    /// Arranges the seat's hand, gathers the discard candidates and discards one through
-    /// <see cref="May.tudongDanh"/>, or lays the melds down when no candidate is left. Any error falls back to
-    /// discarding the last card of the hand. <paramref name="diemNguoiChoi"/> and <paramref name="topNguoiChoi"/>
-    /// are supplied by the table but do not enter the decision.
-    /// </summary>
-    public static void Danh(May _may, int diemNguoiChoi, int tienCuoc, int topNguoiChoi, int soBaiNGuoiChoi)
-    {
-        int soBaiDanhTruoc = _may.lBaiDanh.Count;
-        try
-        {
-            var cay = chonCayDanh(_may, tienCuoc, soBaiNGuoiChoi, out var baiPhom);
-            if (cay == null) _may.haPhom(baiPhom);
-            else _may.tudongDanh(cay);
-        }
-        catch (Exception)
-        {
-            Log.Write("loi khong khi tim cay danh");
-            // Only fall back when the seat has not discarded yet: an error raised after the discard (while the
-            // table reacts to it) must not make the seat discard a second card in the same turn.
-            if (_may.lBaiDanh.Count == soBaiDanhTruoc && _may.lBaiTrenTay.Count > 0)
-                _may.tudongDanh(_may.lBaiTrenTay[^1]);
-        }
-    }
-
-    /// <summary>
     /// The card <see cref="Danh"/> discards, or null when every card lies in a meld and the seat lays down
-    /// instead. Replaces the seat's hand by its arranged order and draws from the shared random source.
+    /// instead. Replaces the hand by its arranged order and draws from the shared random source.
+    /// <paramref name="soBaiDanh"/> is the seat's own discard count, <paramref name="id"/> its place at the table.
     /// </summary>
-    internal static BC? chonCayDanh(ChoNgoi _may, int tienCuoc, int soBaiNGuoiChoi, out BaiPhom baiPhom)
+    internal static BC? chonCayDanh(ref List<BC> lBaiTrenTay, List<BC> lBaiAn, int soBaiDanh, int id,
+        int tienCuoc, int soBaiNGuoiChoi, int[][] mangCacBaiDaDanh, out BaiPhom baiPhom)
     {
-        var baiAn = _may.lBaiTrenTay.Count > 8 ? _may.lBaiAn : new List<BC>();
-        baiPhom = SapXep.SapXepPhomCa(ref _may.lBaiTrenTay, baiAn, tienCuoc > 100, true);
+        var baiAn = lBaiTrenTay.Count > 8 ? lBaiAn : new List<BC>();
+        baiPhom = SapXep.SapXepPhomCa(ref lBaiTrenTay, baiAn, tienCuoc > 100, true, mangCacBaiDaDanh);
 
         var listDanh = new List<BC>(baiPhom.que);
-        if (_may.lBaiDanh.Count == 3)
+        if (soBaiDanh == 3)
         {
             listDanh.AddRange(baiPhom.getListCa());
         }
         else if (tienCuoc > 500)
         {
-            listDanh = themCaYeu(listDanh, baiPhom, tienCuoc);
+            listDanh = themCaYeu(listDanh, baiPhom, tienCuoc, mangCacBaiDaDanh);
         }
 
         if (listDanh.Count == 0) listDanh = baiPhom.getListCa();
@@ -55,7 +32,7 @@ public static class TinhDanh
         SapXep.SapXepTuNhoDenTo(ref listDanh);
 
         bool canThan;
-        if (tienCuoc == 50 || (soBaiNGuoiChoi == 3 && _may.ID == 3))
+        if (tienCuoc == 50 || (soBaiNGuoiChoi == 3 && id == 3))
         {
             canThan = true;
         }
@@ -74,17 +51,17 @@ public static class TinhDanh
         }
 
         return soBaiNGuoiChoi != 4 && canThan
-            ? cayDanh(_may.lBaiTrenTay, listDanh)
+            ? cayDanh(lBaiTrenTay, listDanh, mangCacBaiDaDanh)
             : listDanh[^1];
     }
 
     // Stakes above 500: weak partial melds join the candidates; above 1000 loose cards that pair into a
     // partial run with a card of a partial set are kept back while anything else is left.
-    private static List<BC> themCaYeu(List<BC> listDanh, BaiPhom baiPhom, int tienCuoc)
+    private static List<BC> themCaYeu(List<BC> listDanh, BaiPhom baiPhom, int tienCuoc, int[][] daThay)
     {
         var duPhong = new CaBoBai();
-        themCaYeu(listDanh, duPhong, baiPhom.ca.caNgang);
-        themCaYeu(listDanh, duPhong, baiPhom.ca.caDoc);
+        themCaYeu(listDanh, duPhong, baiPhom.ca.caNgang, daThay);
+        themCaYeu(listDanh, duPhong, baiPhom.ca.caDoc, daThay);
 
         SapXep.SapXepTuNhoDenTo(ref listDanh);
 
@@ -97,7 +74,7 @@ public static class TinhDanh
                 if (giuLai.Contains(c)) continue;
                 foreach (var p in caNgang)
                 {
-                    if (KiemTraCa.soCayCoTheAnCaDoc(c, p) >= 1)
+                    if (KiemTraCa.soCayCoTheAnCaDoc(c, p, daThay) >= 1)
                     {
                         giuLai.Add(c);
                         break;
@@ -113,19 +90,19 @@ public static class TinhDanh
     }
 
     // Partial sets first, then partial runs, as the arrangement lists them.
-    private static void themCaYeu(List<BC> listDanh, CaBoBai duPhong, CaBoBai cacCa)
+    private static void themCaYeu(List<BC> listDanh, CaBoBai duPhong, CaBoBai cacCa, int[][] daThay)
     {
         foreach (var ca in cacCa.boBai)
         {
             if (ca.Count == 2)
             {
-                int soCay = KiemTraCa.soCayCoTheAn(ca);
+                int soCay = KiemTraCa.soCayCoTheAn(ca, daThay);
                 if (soCay == 0) listDanh.AddRange(ca);
                 else if (soCay == 1) duPhong.themBoBai(ca);
             }
             else if (ca.Count >= 3)
             {
-                listDanh.AddRange(KiemTraCa.cacCayQueTrongCa(ca));
+                listDanh.AddRange(KiemTraCa.cacCayQueTrongCa(ca, daThay));
             }
         }
     }
@@ -133,10 +110,9 @@ public static class TinhDanh
     [ThreadStatic] private static int[][]? _mangBaiBiet;
 
     // The candidate the other players are least likely to use; ties go to the later (higher) card.
-    internal static BC cayDanh(List<BC> baiTay, List<BC> listDanh)
+    internal static BC cayDanh(List<BC> baiTay, List<BC> listDanh, int[][] daDanh)
     {
         // A working copy of the seen-card table, reused from call to call.
-        var daDanh = BanChoi.mangCacBaiDaDanh;
         var mangBaiBiet = _mangBaiBiet;
         if (mangBaiBiet == null || mangBaiBiet.Length != daDanh.Length) mangBaiBiet = _mangBaiBiet = new int[daDanh.Length][];
         for (int c = 0; c < daDanh.Length; c++)

@@ -59,7 +59,8 @@ public partial class BanChoi
     public void khoiTaoLaiBan()
     {
         CancelInvokes();
-        btXapXep.SceneObject.SetActive(true);
+        // Every button of the last hand goes, also one a deal-again leaves standing mid-turn.
+        datPha(new PhaLuot(BuocLuot.ChoLuot, true));
         noc.SetActive(true);
 
         isLuotTiep = false;
@@ -76,9 +77,6 @@ public partial class BanChoi
         xoaHetBai();
         HamVeMang.reSetMang(ref mangCacBaiDaDanh);
 
-        hien(btAn, false);
-        hien(btDanh, false);
-        hien(btBoc, false);
         bocBai.tatKhaNhanSukien();
     }
 

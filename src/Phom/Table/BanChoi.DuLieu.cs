@@ -47,8 +47,6 @@ public partial class BanChoi : Behaviour
     public bool isLuotTiep;
     public bool isKetThucVan;
     public SceneObject spBan = null!, btnXep = null!, lbltien = null!;
-    public bool isNguoiKetTiep;
-    public bool isDaAn, isDaBoc, isDaDanh;
     public bool isGuiBai = true;
     public ChoNgoi? cai;
     public ChoNgoi? haDau;

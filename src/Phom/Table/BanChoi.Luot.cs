@@ -47,7 +47,7 @@ public partial class BanChoi
                     if (!isDaBoc)
                     {
                         may.bocNoc();
-                        isDaBoc = true;
+                        datPha(BuocLuot.DaBoc);
                     }
                     yield return Wait.Seconds(HangSo.DOI_DANH);
                     may.removeBaiUp();
@@ -58,37 +58,31 @@ public partial class BanChoi
             {
                 chuyenBaiTruocKhiDanh();
                 TinhDanh.Danh(may, nguoiChoi.Diem, TienCuoc, iThuTu, nguoiChoi.lBaiDanh.Count);
-                isDaDanh = true;
+                datPha(BuocLuot.DaDanh);
             }
         }
         else
         {
+            // The human's phase replaces the routine's progress: the turn goes on through the buttons.
             if (nguoiChoi.lBaiTrenTay.Count == 10)
             {
-                hien(btDanh, true);
-                hien(btBoc, false);
-                hien(btAn, false);
+                datPha(BuocLuot.NguoiDanh);
                 bocBai.tatKhaNhanSukien();
             }
             else
             {
-                if (baiCuaTren != null && TinhAn.An(baiCuaTren, nguoiChoi, TienCuoc))
+                bool an = baiCuaTren != null && TinhAn.An(baiCuaTren, nguoiChoi, TienCuoc);
+                datPha(new PhaLuot(an ? BuocLuot.NguoiAnHoacBoc : BuocLuot.NguoiBoc, true));
+                if (an)
                 {
                     phatAm(auDenLuot);
-                    hien(btAn, true);
                     Tweens.Shake(btAn.SceneObject, new System.Numerics.Vector2(0.06f, 0.05f), 0.8);
                 }
-                hien(btXapXep, true);
-                hien(btBoc, true);
-                hien(btDanh, false);
                 bocBai.hienHieuUngBaosHieu();
             }
         }
 
-        isNguoiKetTiep = false;
-        isDaAn = false;
-        isDaBoc = false;
-        isDaDanh = false;
+        if (pha.LaLuotMay) datPha(BuocLuot.ChoLuot);
     }
 
     public void nguoiDanhTiep()
@@ -109,7 +103,7 @@ public partial class BanChoi
 
         nguoiDangDanh = tiep;
         tiep.trangThai = HangSo.DEN_LUOT;
-        isNguoiKetTiep = true;
+        datPha(BuocLuot.DaChon);
     }
 
     public bool kiemTraAn()
@@ -118,7 +112,7 @@ public partial class BanChoi
         {
             // The routine's first step takes the card at once.
             may.StartRoutine(may.tudongAn(baiCuaTren));
-            isDaAn = true;
+            datPha(BuocLuot.DaAn);
             return true;
         }
         return false;
@@ -144,9 +138,7 @@ public partial class BanChoi
             var bv = view.Require<Bai>();
             bv.init(bai, nguoiChoi.dsBaiTay);
             nguoiChoi.dsBaiTay.themBai(bv, true, true);
-            hien(btBoc, false);
-            hien(btAn, false);
-            hien(btDanh, true);
+            datPha(BuocLuot.NguoiDanh);
             bocBai.tatKhaNhanSukien();
         }
 
@@ -181,9 +173,7 @@ public partial class BanChoi
 
         if (!nguoiAn.isMay)
         {
-            hien(btAn, false);
-            hien(btBoc, false);
-            hien(btDanh, true);
+            datPha(BuocLuot.NguoiDanh);
             bocBai.tatKhaNhanSukien();
         }
 
@@ -229,7 +219,7 @@ public partial class BanChoi
         ghi("danh", cho, bai);
         mangCacBaiDaDanh[bai.Chat][bai.So - 1] = 1;
         phatAm(auDanh);
-        hien(btDanh, false);
+        if (!cho.isMay) datPha(BuocLuot.ChoLuot);
         baiCuaTren = bai;
 
         var an = cho.lBaiTrenTay.Count >= 9 ? cho.lBaiAn : new List<BC>();
@@ -245,7 +235,7 @@ public partial class BanChoi
             }
             else
             {
-                hien(btU, true);
+                datPha(BuocLuot.NguoiU);
                 nguoiChoi.dsBaiTay.kichHoatChonNhieu(true);
                 nguoiChoi.dsBaiTay.ChonCacPhom(bp.getListPhom());
             }
@@ -254,7 +244,7 @@ public partial class BanChoi
 
         if (!cho.isMay && cho.dsBaiDanh.listBai.Count >= HangSo.SO_CAY_HA)
         {
-            hien(btXapXep, false);
+            datPha(new PhaLuot(BuocLuot.ChoLuot, false));
             if (bp.phom.soPhom() > 0 || soBai < 8)
             {
                 nguoiChoi.dsBaiTay.kichHoatChonNhieu(true);
@@ -262,7 +252,7 @@ public partial class BanChoi
                 nguoiChoi.dsBaiTay.ChonCacPhom(phom);
                 if (phom.Count >= soBai)
                 {
-                    hien(btU, true);
+                    datPha(BuocLuot.NguoiU);
                 }
                 else if (phom.Count == 0)
                 {
@@ -272,13 +262,12 @@ public partial class BanChoi
                     }
                     else
                     {
-                        hien(btGui, true);
-                        hien(btXong, true);
+                        datPha(BuocLuot.NguoiGui);
                     }
                 }
                 else
                 {
-                    hien(btHa, true);
+                    datPha(BuocLuot.NguoiHa);
                 }
                 return;
             }
@@ -297,7 +286,7 @@ public partial class BanChoi
     /// <summary>Continues after the human has laid its melds.</summary>
     public void haPhom()
     {
-        hien(btHa, false);
+        datPha(BuocLuot.ChoLuot);
         if (nguoiChoi.lBaiTrenTay.Count > 0 && listHaPhom.Count >= 2)
         {
             if (!isGuiBai)
@@ -306,8 +295,7 @@ public partial class BanChoi
             }
             else
             {
-                hien(btGui, true);
-                hien(btXong, true);
+                datPha(BuocLuot.NguoiGui);
             }
             return;
         }
@@ -318,22 +306,17 @@ public partial class BanChoi
     /// <summary>Ends the human's lay-off step.</summary>
     public void guiXong()
     {
-        hien(btGui, false);
-        hien(btXong, false);
+        datPha(BuocLuot.ChoLuot);
         if (bobai.soBaiConLai() == 0) Invoke(haBai, DOI_HA_BAI);
         else isLuotTiep = true;
     }
 
     /// <summary>The human's hand is all melds after a take or draw: offer the win instead of the discard.</summary>
-    public void UTron()
-    {
-        hien(btU, true);
-        hien(btDanh, false);
-    }
+    public void UTron() => datPha(BuocLuot.NguoiU);
 
     public void anCacNut()
     {
-        foreach (var bt in new[] { btDanh, btAn, btBoc, btHa, btU, btGui, btXong, btXapXep }) hien(bt, false);
+        datPha(new PhaLuot(BuocLuot.ChoLuot, false));
         bocBai.tatKhaNhanSukien();
     }
 

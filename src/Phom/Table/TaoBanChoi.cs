@@ -420,7 +420,7 @@ public static class TaoBanChoi
 
         kt.mo = go.CreateChild("mo");
         // The tiles stand either side of the hand's summary, which keeps the middle.
-        kt.mo.Add(new Sprite { Picture = "panel", Width = 860, Height = 380, Depth = DEPTH_KET_QUA });
+        kt.mo.Add(new Sprite { Picture = "panel", Width = 820, Height = 380, Depth = DEPTH_KET_QUA });
         kt.quancao1 = go.CreateChild("quancao1");
         kt.quancao1.LocalPosition = new Vector3(-X_QUANG_CAO, 20, 0);
         kt.quancao2 = go.CreateChild("quancao2");

@@ -81,8 +81,13 @@ internal static class FontFiles
 
         var tables = new Dictionary<string, byte[]>
         {
-            ["cmap"] = cmap, ["glyf"] = glyf, ["head"] = head, ["hhea"] = hhea,
-            ["hmtx"] = hmtx, ["loca"] = loca, ["maxp"] = maxp,
+            ["cmap"] = cmap,
+            ["glyf"] = glyf,
+            ["head"] = head,
+            ["hhea"] = hhea,
+            ["hmtx"] = hmtx,
+            ["loca"] = loca,
+            ["maxp"] = maxp,
         };
         tweak?.Invoke(tables);
         return Assemble(tables);

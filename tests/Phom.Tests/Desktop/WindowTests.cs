@@ -106,6 +106,13 @@ public class WindowTests
         var lastActive = 1.0 + FramePacer.InputLingerSeconds - 0.01;
         Assert.False(p.Next(lastActive + FramePacer.IdleRefreshSeconds - 0.2, false, null, false, false).Draw);
         Assert.True(p.Next(lastActive + FramePacer.IdleRefreshSeconds + 0.1, false, null, false, false).Draw);
+
+        // A loop that waits for events draws only what changed: an idle window never wakes on its own.
+        var waiting = new FramePacer { WaitsForEvents = true };
+        Assert.True(waiting.Next(0.0, busy: true, null, false, false).Draw);
+        foreach (var t in new[] { 1.0, FramePacer.IdleRefreshSeconds + 1, 10 * FramePacer.IdleRefreshSeconds })
+            Assert.False(waiting.Next(t, false, null, false, false).Draw);
+        Assert.True(waiting.Next(200, false, null, false, true).Draw);
     }
 
     [Fact]

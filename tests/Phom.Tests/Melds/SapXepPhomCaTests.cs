@@ -4,13 +4,12 @@ using static Phom.Tests.Support.CardNotation;
 
 namespace Phom.Tests.Melds;
 
-[Collection(SeenCards.Collection)]
 public class SapXepPhomCaTests
 {
-    private static (BaiPhom bp, List<BC> hand) Arrange(string hand, string taken, bool isLoaiCaQue, bool isMay)
+    private static (BaiPhom bp, List<BC> hand) Arrange(string hand, string taken, bool isLoaiCaQue, bool isMay, string seen = "")
     {
         var h = Hand(hand);
-        var bp = SapXep.SapXepPhomCa(ref h, Pick(h, taken), isLoaiCaQue, isMay);
+        var bp = SapXep.SapXepPhomCa(ref h, Pick(h, taken), isLoaiCaQue, isMay, Seen(seen));
         return (bp, h);
     }
 
@@ -44,7 +43,7 @@ public class SapXepPhomCaTests
     {
         var original = Hand("3♠ 4♠ 5♠ 5♣ 5♦* 6♠ 9♣ 10♣ J♣ K♥");
         var h = original;
-        var bp = SapXep.SapXepPhomCa(ref h, Pick(h, "5♦"), false, false);
+        var bp = SapXep.SapXepPhomCa(ref h, Pick(h, "5♦"), false, false, null);
 
         Assert.Equal("5♠ 5♣ 5♦* 9♣ 10♣ J♣ 3♠ 4♠ 6♠ K♥", Write(h));
         Assert.NotSame(original, h);
@@ -64,8 +63,7 @@ public class SapXepPhomCaTests
     [InlineData("8♣ 8♦ 8♥", "[8♠ 8♥]", "")] // a seen (taken) card makes the count negative: kept
     public void Dead_pairs_are_dropped_and_free_to_join_runs(string seen, string caNgang, string caDoc)
     {
-        using var _ = SeenCards.Use(seen);
-        var (bp, _) = Arrange("8♠ 8♥ 9♥ 2♣", "", true, true);
+        var (bp, _) = Arrange("8♠ 8♥ 9♥ 2♣", "", true, true, seen);
         Assert.Equal(caNgang, Write(bp.ca.caNgang.boBai));
         Assert.Equal(caDoc, Write(bp.ca.caDoc.boBai));
     }
@@ -74,9 +72,8 @@ public class SapXepPhomCaTests
     public void A_dropped_three_card_group_is_read_again_from_its_second_card()
     {
         // Dropping [8♠ 8♣ 8♥] frees 8♠ 8♣; the pass then forms and drops [8♣ 8♥], which frees 8♥ too.
-        using var _ = SeenCards.Use("8♣ 8♦");
         var cards = Hand("8♠ 8♣ 8♥ 9♥ 10♠");
-        var ca = TimPhomCa.TimCa(cards, true, true);
+        var ca = TimPhomCa.TimCa(cards, true, true, Seen("8♣ 8♦"));
         Assert.Empty(ca.caNgang.boBai);
         Assert.Equal("[8♠ 10♠], [8♥ 9♥]", Write(ca.caDoc.boBai));
         Assert.False(cards[1].isChuyen);
@@ -85,7 +82,7 @@ public class SapXepPhomCaTests
     [Fact]
     public void Partial_runs_step_by_one_or_two()
     {
-        var ca = TimPhomCa.TimCa(Hand("3♠ 5♠ 6♠ 8♠ J♠ 2♥ 4♥ 7♥"), false, true);
+        var ca = TimPhomCa.TimCa(Hand("3♠ 5♠ 6♠ 8♠ J♠ 2♥ 4♥ 7♥"), false, true, null);
         Assert.Equal("[3♠ 5♠ 6♠ 8♠], [2♥ 4♥]", Write(ca.caDoc.boBai));
     }
 
@@ -96,7 +93,7 @@ public class SapXepPhomCaTests
     {
         var list = Hand(cards);
         var bp = new BaiPhom();
-        SapXep.SapXepCa(ref list, ref bp, false, false);
+        SapXep.SapXepCa(ref list, ref bp, false, false, null);
         Assert.Equal(0, bp.ca.soBo());
         Assert.Equal(cards, Write(bp.que));
         Assert.Equal(cards, Write(list));
@@ -119,16 +116,14 @@ public class SapXepPhomCaTests
     [InlineData("5♥ 5♠", "", 2)] // shared rank: the same-rank count
     public void Live_counts(string ca, string seen, int expected)
     {
-        using var _ = SeenCards.Use(seen);
-        Assert.Equal(expected, KiemTraCa.soCayCoTheAn(Hand(ca)));
+        Assert.Equal(expected, KiemTraCa.soCayCoTheAn(Hand(ca), Seen(seen)));
     }
 
     [Fact]
     public void Run_count_of_different_suits_is_zero()
     {
-        using var _ = SeenCards.Use("");
-        Assert.Equal(0, KiemTraCa.soCayCoTheAnCaDoc(Card("5♥"), Card("5♠")));
-        Assert.Equal(0, KiemTraCa.soCayCoTheAnCaDoc(Card("5♥"), Card("6♠")));
+        Assert.Equal(0, KiemTraCa.soCayCoTheAnCaDoc(Card("5♥"), Card("5♠"), Seen("")));
+        Assert.Equal(0, KiemTraCa.soCayCoTheAnCaDoc(Card("5♥"), Card("6♠"), Seen("")));
     }
 
     [Theory]
@@ -139,7 +134,6 @@ public class SapXepPhomCaTests
     [InlineData("5♠ 7♠ 9♠ 7♥ 8♥", "", "")]
     public void Loose_cards_within_a_partial_meld(string ca, string seen, string expected)
     {
-        using var _ = SeenCards.Use(seen);
-        Assert.Equal(expected, Write(KiemTraCa.cacCayQueTrongCa(Hand(ca))));
+        Assert.Equal(expected, Write(KiemTraCa.cacCayQueTrongCa(Hand(ca), Seen(seen))));
     }
 }

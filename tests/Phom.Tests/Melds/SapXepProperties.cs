@@ -5,7 +5,6 @@ using static Phom.Tests.Support.CardNotation;
 
 namespace Phom.Tests.Melds;
 
-[Collection(SeenCards.Collection)]
 public class SapXepProperties
 {
     private static readonly Gen<(Deal deal, bool isLoaiCaQue, bool isMay, int seen)> Cases =
@@ -15,32 +14,23 @@ public class SapXepProperties
     public void Arranged_hand_is_the_same_cards_as_melds_then_partial_melds_then_loose()
     {
         var seen = HamVeMang.taoMangChuaSoCayBai();
-        var previous = BanChoi.mangCacBaiDaDanh;
-        BanChoi.mangCacBaiDaDanh = seen;
-        try
+        Cases.Sample((deal, isLoaiCaQue, isMay, soThay) =>
         {
-            Cases.Sample((deal, isLoaiCaQue, isMay, soThay) =>
-            {
-                var (hand, baiAn) = deal.Build();
-                HamVeMang.reSetMang(ref seen);
-                for (var i = 0; i < soThay; i++) seen[(i * 7) % 4][(i * 5 + soThay) % 13] = 1;
+            var (hand, baiAn) = deal.Build();
+            HamVeMang.reSetMang(ref seen);
+            for (var i = 0; i < soThay; i++) seen[(i * 7) % 4][(i * 5 + soThay) % 13] = 1;
 
-                var original = hand;
-                var before = hand.ToList();
-                var bp = SapXep.SapXepPhomCa(ref hand, baiAn, isLoaiCaQue, isMay);
+            var original = hand;
+            var before = hand.ToList();
+            var bp = SapXep.SapXepPhomCa(ref hand, baiAn, isLoaiCaQue, isMay, seen);
 
-                Assert.NotSame(original, hand);
-                Assert.Equal(before.Count, hand.Count);
-                Assert.True(before.All(c => hand.Count(h => ReferenceEquals(h, c)) == 1), Write(hand));
-                var layers = bp.getListPhom().Concat(bp.getListCa()).Concat(bp.que).ToList();
-                Assert.True(layers.SequenceEqual(hand), Write(layers) + " / " + Write(hand));
-                Assert.True(original.SequenceEqual(before.OrderBy(c => c.So * 10 + c.Chat)));
-            }, iter: 10_000);
-        }
-        finally
-        {
-            BanChoi.mangCacBaiDaDanh = previous;
-        }
+            Assert.NotSame(original, hand);
+            Assert.Equal(before.Count, hand.Count);
+            Assert.True(before.All(c => hand.Count(h => ReferenceEquals(h, c)) == 1), Write(hand));
+            var layers = bp.getListPhom().Concat(bp.getListCa()).Concat(bp.que).ToList();
+            Assert.True(layers.SequenceEqual(hand), Write(layers) + " / " + Write(hand));
+            Assert.True(original.SequenceEqual(before.OrderBy(c => c.So * 10 + c.Chat)));
+        }, iter: 10_000);
     }
 
     [Fact]
@@ -49,15 +39,14 @@ public class SapXepProperties
         Deal.Gen10.Select(Gen.Int[0, 9]).Sample((deal, pick) =>
         {
             var (hand, baiAn) = deal.Build();
-            var seat = new ChoNgoi { lBaiTrenTay = hand, lBaiAn = baiAn };
             foreach (var c in hand) c.isChuyen = (c.So & 1) == 0;
             var cards = hand.ToList();
             var flags = hand.Select(c => (c.So, c.Chat, c.isNoc, c.isChuyen, c.isCayAn, c.isCayGui)).ToList();
 
-            var allowed = KiemTraDanh.Danh(hand[pick], seat);
+            var baiAnTruoc = baiAn.ToList();
+            var allowed = KiemTraDanh.Danh(hand[pick], hand, baiAn);
 
-            Assert.Same(hand, seat.lBaiTrenTay);
-            Assert.Same(baiAn, seat.lBaiAn);
+            Assert.True(baiAnTruoc.SequenceEqual(baiAn));
             Assert.True(cards.SequenceEqual(hand));
             Assert.Equal(flags, hand.Select(c => (c.So, c.Chat, c.isNoc, c.isChuyen, c.isCayAn, c.isCayGui)));
             if (hand[pick].isCayAn) Assert.False(allowed);

@@ -37,12 +37,11 @@ public class TimCayGuiTests
         Assert.Equal("5♥ 6♥ 7♥", Write(run));
     }
 
-    private static ChoNgoi Seat(string hand)
+    // The hand and its taken cards (marked *).
+    private static (List<BC> hand, List<BC> taken) Seat(string hand)
     {
-        var seat = new ChoNgoi();
-        seat.lBaiTrenTay = Hand(hand);
-        seat.lBaiAn = seat.lBaiTrenTay.Where(c => c.isCayAn).ToList();
-        return seat;
+        var h = Hand(hand);
+        return (h, h.Where(c => c.isCayAn).ToList());
     }
 
     [Theory]
@@ -59,13 +58,14 @@ public class TimCayGuiTests
     [InlineData("3♦ 4♦ 5♦ 9♣ 10♣ K♠ 2♥", "5♦", true)]
     public void Discard_check(string hand, string discard, bool allowed)
     {
-        var seat = Seat(hand);
-        Assert.Equal(allowed, KiemTraDanh.Danh(seat.lBaiTrenTay.First(c => c.GiongNhau(Card(discard))), seat));
+        var (h, taken) = Seat(hand);
+        Assert.Equal(allowed, KiemTraDanh.Danh(h.First(c => c.GiongNhau(Card(discard))), h, taken));
     }
 
     [Fact]
     public void No_card_is_refused()
     {
-        Assert.False(KiemTraDanh.Danh(null, Seat("3♦ 4♦ 5♦")));
+        var (h, taken) = Seat("3♦ 4♦ 5♦");
+        Assert.False(KiemTraDanh.Danh(null, h, taken));
     }
 }

@@ -6,7 +6,6 @@ using static Phom.Tests.Support.CardNotation;
 
 namespace Phom.Tests.Players;
 
-[Collection(SeenCards.Collection)]
 public class DecisionProperties
 {
     private static readonly int[] Stakes = [50, 100, 500, 1000, 10000, 100000, 1000000];
@@ -34,31 +33,21 @@ public class DecisionProperties
             .Sample((deal, stake, seen, humanDiscards, ownDiscards, id, seed) =>
             {
                 var (hand, baiAn) = deal.Build();
-                var seat = new ChoNgoi { isMay = true, ID = id, lBaiTrenTay = hand.ToList(), lBaiAn = baiAn };
-                for (int i = 0; i < ownDiscards; i++) seat.lBaiDanh.Add(new BC());
-                var previous = BanChoi.mangCacBaiDaDanh;
-                BanChoi.mangCacBaiDaDanh = SeenTable(seen, hand);
-                try
-                {
-                    using var _ = GameRandom.Use(new SeededRandom(seed));
-                    var cay = TinhDanh.chonCayDanh(seat, stake, humanDiscards, out var baiPhom);
+                var seat = new RuleSeat { isMay = true, ID = id, lBaiTrenTay = hand.ToList(), lBaiAn = baiAn, soBaiDanh = ownDiscards };
+                using var _ = GameRandom.Use(new SeededRandom(seed));
+                var cay = seat.ChonCayDanh(stake, humanDiscards, SeenTable(seen, hand), out var baiPhom);
 
-                    var melds = baiPhom.getListPhom();
-                    Assert.Equal(hand.OrderBy(c => c.So * 10 + c.Chat), seat.lBaiTrenTay.OrderBy(c => c.So * 10 + c.Chat));
-                    if (cay == null)
-                    {
-                        Assert.Equal(hand.Count, melds.Count);
-                        return;
-                    }
-                    Assert.Contains(cay, hand);
-                    Assert.DoesNotContain(cay, melds);
-                    // Taken cards that sit in melds therefore never go back to the table.
-                    if (baiAn.All(melds.Contains)) Assert.False(cay.isCayAn, Write(seat.lBaiTrenTay));
-                }
-                finally
+                var melds = baiPhom.getListPhom();
+                Assert.Equal(hand.OrderBy(c => c.So * 10 + c.Chat), seat.lBaiTrenTay.OrderBy(c => c.So * 10 + c.Chat));
+                if (cay == null)
                 {
-                    BanChoi.mangCacBaiDaDanh = previous;
+                    Assert.Equal(hand.Count, melds.Count);
+                    return;
                 }
+                Assert.Contains(cay, hand);
+                Assert.DoesNotContain(cay, melds);
+                // Taken cards that sit in melds therefore never go back to the table.
+                if (baiAn.All(melds.Contains)) Assert.False(cay.isCayAn, Write(seat.lBaiTrenTay));
             }, iter: 5000, threads: 1);
     }
 
@@ -76,10 +65,9 @@ public class DecisionProperties
                 baiAn.Remove(candidate);
                 var before = Write(cards);
 
-                using var _ = SeenCards.Use("");
-                bool may = TinhAn.An(candidate, new ChoNgoi { isMay = true, lBaiTrenTay = cards, lBaiAn = baiAn }, stake);
+                bool may = new RuleSeat { isMay = true, lBaiTrenTay = cards, lBaiAn = baiAn }.An(candidate, stake);
                 Assert.False(candidate.isCayAn);
-                bool nguoi = TinhAn.An(candidate, new ChoNgoi { isMay = false, lBaiTrenTay = cards, lBaiAn = baiAn }, stake);
+                bool nguoi = new RuleSeat { isMay = false, lBaiTrenTay = cards, lBaiAn = baiAn }.An(candidate, stake);
                 Assert.False(candidate.isCayAn);
 
                 Assert.Equal(before, Write(cards));

@@ -4,23 +4,21 @@ using static Phom.Tests.Support.CardNotation;
 
 namespace Phom.Tests.Players;
 
-[Collection(SeenCards.Collection)]
 public class TinhAnTests
 {
     // A seat with the given hand; the taken cards are picked from the hand (flags as written in it).
-    private static ChoNgoi Seat(string hand, string taken = "", bool isMay = true)
+    private static RuleSeat Seat(string hand, string taken = "", bool isMay = true)
     {
-        var seat = new ChoNgoi { isMay = isMay };
+        var seat = new RuleSeat { isMay = isMay };
         seat.lBaiTrenTay = Hand(hand);
         seat.lBaiAn = taken == "" ? [] : Pick(seat.lBaiTrenTay, taken);
         return seat;
     }
 
-    private static bool Ask(ChoNgoi seat, BC card, int stake = 500)
+    private static bool Ask(RuleSeat seat, BC card, int stake = 500)
     {
-        using var _ = SeenCards.Use("");
-        using var __ = GameRandom.Use(new SeededRandom(7));
-        return TinhAn.An(card, seat, stake);
+        using var _ = GameRandom.Use(new SeededRandom(7));
+        return seat.An(card, stake);
     }
 
     [Theory]
@@ -81,9 +79,8 @@ public class TinhAnTests
     {
         var random = new ScriptedRandom(draw);
         using var _ = GameRandom.Use(random);
-        using var __ = SeenCards.Use("");
 
-        Assert.Equal(expected, TinhAn.An(Card("5♦"), Seat("5♠ 5♣ 9♦ 2♥ 3♥ J♠ K♣ 8♦ Q♥"), stake));
+        Assert.Equal(expected, Seat("5♠ 5♣ 9♦ 2♥ 3♥ J♠ K♣ 8♦ Q♥").An(Card("5♦"), stake));
         Assert.Equal([(0, 10)], random.Draws);
     }
 
@@ -97,9 +94,8 @@ public class TinhAnTests
         // The draw refuses at both low stakes; only a computer seat listens to it.
         var random = new ScriptedRandom(9);
         using var _ = GameRandom.Use(random);
-        using var __ = SeenCards.Use("");
 
-        bool taken = TinhAn.An(Card("5♦"), Seat("5♠ 5♣ 9♦ 2♥ 3♥ J♠ K♣ 8♦ Q♥", isMay: isMay), stake);
+        bool taken = Seat("5♠ 5♣ 9♦ 2♥ 3♥ J♠ K♣ 8♦ Q♥", isMay: isMay).An(Card("5♦"), stake);
 
         Assert.Equal(draws, random.Draws.Count);
         Assert.Equal(!isMay || draws == 0, taken);
@@ -116,12 +112,11 @@ public class TinhAnTests
     {
         const int n = 4000;
         using var _ = GameRandom.Use(new SeededRandom(seed));
-        using var __ = SeenCards.Use("");
         var seat = Seat("5♠ 5♣ 9♦ 2♥ 3♥ J♠ K♣ 8♦ Q♥");
 
         int taken = 0;
         for (int i = 0; i < n; i++)
-            if (TinhAn.An(Card("5♦"), seat, stake)) taken++;
+            if (seat.An(Card("5♦"), stake)) taken++;
 
         // Eight standard deviations of the binomial: a sound build never leaves it, a wrong threshold
         // (0.7 or 1.0 for 0.8; 0.8 or 1.0 for 0.9) always does.

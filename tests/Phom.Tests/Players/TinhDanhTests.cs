@@ -4,26 +4,20 @@ using static Phom.Tests.Support.CardNotation;
 
 namespace Phom.Tests.Players;
 
-[Collection(SeenCards.Collection)]
 public class TinhDanhTests
 {
     private static readonly int[] AllStakes = [50, 100, 500, 1000, 10000, 100000, 1000000];
 
     public static TheoryData<int> Stakes => new(AllStakes);
 
-    private static ChoNgoi Seat(string hand, int id = 1, int ownDiscards = 0)
-    {
-        var seat = new ChoNgoi { isMay = true, ID = id, lBaiTrenTay = Hand(hand) };
-        for (int i = 0; i < ownDiscards; i++) seat.lBaiDanh.Add(new BC(BC.K, BC.CO, false, false));
-        return seat;
-    }
+    private static RuleSeat Seat(string hand, int id = 1, int ownDiscards = 0) =>
+        new() { isMay = true, ID = id, lBaiTrenTay = Hand(hand), soBaiDanh = ownDiscards };
 
     // The card the seat would discard ("" when it lays down instead), under a scripted random source.
-    private static string Choose(ChoNgoi seat, int stake, int humanDiscards = 0, string seen = "", params int[] draws)
+    private static string Choose(RuleSeat seat, int stake, int humanDiscards = 0, string seen = "", params int[] draws)
     {
-        using var seenScope = SeenCards.Use(seen);
         using var randomScope = GameRandom.Use(new ScriptedRandom(draws));
-        var bai = TinhDanh.chonCayDanh(seat, stake, humanDiscards, out _);
+        var bai = seat.ChonCayDanh(stake, humanDiscards, Seen(seen), out _);
         return bai == null ? "" : Write(bai);
     }
 
@@ -55,12 +49,12 @@ public class TinhDanhTests
     public void The_careful_choice_is_two_chances_in_n_except_for_seat_3_after_three_human_discards(int stake, int n)
     {
         var random = new ScriptedRandom(1, 2, n - 1);
-        using (SeenCards.Use(SeenAround2C))
+        var seen = Seen(SeenAround2C);
         using (GameRandom.Use(random))
         {
-            Assert.Equal("2♣", Write(TinhDanh.chonCayDanh(Seat(Loose, id: 2), stake, 3, out _)!)); // r = 1 < 2
-            Assert.Equal("J♣", Write(TinhDanh.chonCayDanh(Seat(Loose, id: 2), stake, 3, out _)!)); // r = 2
-            Assert.Equal("J♣", Write(TinhDanh.chonCayDanh(Seat(Loose, id: 1), stake, 0, out _)!)); // r = n − 1
+            Assert.Equal("2♣", Write(Seat(Loose, id: 2).ChonCayDanh(stake, 3, seen, out _)!)); // r = 1 < 2
+            Assert.Equal("J♣", Write(Seat(Loose, id: 2).ChonCayDanh(stake, 3, seen, out _)!)); // r = 2
+            Assert.Equal("J♣", Write(Seat(Loose, id: 1).ChonCayDanh(stake, 0, seen, out _)!)); // r = n − 1
         }
         Assert.Equal(Enumerable.Repeat((0, n), 3), random.Draws);
 

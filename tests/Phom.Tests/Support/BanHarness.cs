@@ -123,6 +123,20 @@ public sealed class BanHarness : IDisposable
         }
     }
 
+    /// <summary>Opens the human's <paramref name="buoc"/> on the table, with its buttons, as the turn engine would.</summary>
+    public void Mo(BuocLuot buoc)
+    {
+        Ban.nguoiDangDanh = Nguoi;
+        Ban.datPha(new PhaLuot(buoc, Ban.pha.XepBai));
+    }
+
+    /// <summary>Presses the named button as a person would and runs that frame; fails when the button is not shown.</summary>
+    public void Bam(string nut)
+    {
+        Host.Click(nut);
+        Host.Step();
+    }
+
     /// <summary>The toast's text when it shows, else null.</summary>
     public string? ThongBaoHien => Ban.thongBao.SceneObject.ActiveSelf ? Ban.thongBao.Msg.Text : null;
 

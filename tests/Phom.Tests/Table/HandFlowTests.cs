@@ -50,7 +50,7 @@ public class HandFlowTests
             "Ah As Ad 2d 3d 4d 5d 6d Ks",
             noc: "Kc");
         h.Chon("Kh");
-        h.Nguoi.onClickDanh();
+        h.Bam("btDanh");
         h.ChayDen(() => ban.isKetThucVan, "hand end");
 
         Assert.Same(ban.may1, ban.nhatVanTruoc);
@@ -149,10 +149,11 @@ public class HandFlowTests
         h.ThemBaiDanh(h.Nguoi, "Qs Qc Qh");
         h.ThemPhomHa(ban.may1, "4h 5h 6h");
         h.Chon("Kh");
-        h.Nguoi.onClickDanh();
-        h.Nguoi.onClickHa();
+        h.Bam("btDanh");
+        int luot = ban.soLuotTrongVan;
+        h.Bam("btHa");
         Assert.False(ban.btGui.SceneObject.ActiveSelf);
-        Assert.True(ban.isLuotTiep);
+        Assert.Equal(luot + 1, ban.soLuotTrongVan);
     }
 
     [Fact]
@@ -165,15 +166,17 @@ public class HandFlowTests
         h.ThemBaiDanh(h.Nguoi, "Qs Qc Qh");
         h.ThemPhomHa(ban.may1, "4h 5h 6h");
         h.Chon("Kh");
-        h.Nguoi.onClickDanh();
-        h.Nguoi.onClickHa();
+        h.Bam("btDanh");
+        int luot = ban.soLuotTrongVan;
+        h.Bam("btHa");
         Assert.True(ban.btGui.IsInteractable);
         Assert.True(ban.btXong.IsInteractable);
         Assert.False(ban.isLuotTiep);
+        Assert.Equal(luot, ban.soLuotTrongVan);
 
-        h.Nguoi.onClickXong();
+        h.Bam("btXong");
         Assert.False(ban.btGui.SceneObject.ActiveSelf);
-        Assert.True(ban.isLuotTiep);
+        Assert.Equal(luot + 1, ban.soLuotTrongVan);
     }
 
     [Fact]
@@ -185,8 +188,9 @@ public class HandFlowTests
         h.ThemBaiDanh(h.Nguoi, "Qc Qd Qh");
         ban.demNguoiHaphom = 2;
         h.Chon("Kh");
-        h.Nguoi.onClickDanh();
-        Assert.True(ban.isLuotTiep);
+        int luot = ban.soLuotTrongVan;
+        h.Bam("btDanh");
+        Assert.Equal(luot + 1, ban.soLuotTrongVan);
         Assert.Equal(2, h.Nguoi.sttHa);
         Assert.Equal(3, ban.demNguoiHaphom);
         Assert.False(ban.btHa.SceneObject.ActiveSelf);

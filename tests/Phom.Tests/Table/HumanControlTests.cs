@@ -34,7 +34,8 @@ public class HumanControlTests
     {
         using var h = new BanHarness(seed: 32);
         var truoc = Tay(h);
-        h.Nguoi.onClickDanh();
+        h.Mo(BuocLuot.NguoiDanh);
+        h.Bam("btDanh");
         Assert.Equal(Localisation.Text("ThongBao_ChonCayDanh"), h.ThongBaoHien);
         Assert.Equal(truoc, Tay(h));
         Assert.Empty(h.Nguoi.lBaiDanh);
@@ -49,20 +50,23 @@ public class HumanControlTests
         using var h = new BanHarness(seed: 33);
         h.DatBai("5s 5c 5d* 9c 10c Jc 2h 3h 7d Ks", "", "", "");
         var truoc = Tay(h);
+        h.Mo(BuocLuot.NguoiDanh);
         h.Chon(bai);
-        h.Nguoi.onClickDanh();
+        h.Bam("btDanh");
         if (duoc)
         {
             Assert.Null(h.ThongBaoHien);
             Assert.Equal(bai, CardNotation.Write(h.Nguoi.lBaiDanh).Replace("♠", "s"));
             Assert.Equal(9, h.Nguoi.lBaiTrenTay.Count);
             Assert.Same(h.Nguoi.lBaiDanh[0], h.Ban.baiCuaTren);
+            Assert.False(h.Ban.btDanh.IsInteractable);
         }
         else
         {
             Assert.Equal(Localisation.Text("ThongBao_KhongDanhDuocCayAn"), h.ThongBaoHien);
             Assert.Equal(truoc, Tay(h));
             Assert.Empty(h.Nguoi.lBaiDanh);
+            Assert.True(h.Ban.btDanh.IsInteractable);
         }
     }
 
@@ -73,14 +77,16 @@ public class HumanControlTests
     {
         using var h = new BanHarness(seed: 34);
         h.DatBai("5s 5c 5d 9c 10c Jc 9h 2h 7d", "", "", "");
+        h.Mo(BuocLuot.NguoiHa);
         h.Nguoi.dsBaiTay.kichHoatChonNhieu(true);
         h.Chon(chon);
         var daChon = CardNotation.Write(h.Nguoi.dsBaiTay.listChon);
-        h.Nguoi.onClickHa();
+        h.Bam("btHa");
         Assert.Equal(Localisation.Text("ThongBao_PhomKhongHopLe"), h.ThongBaoHien);
         Assert.Equal(daChon, CardNotation.Write(h.Nguoi.dsBaiTay.listChon));
         Assert.All(h.Nguoi.phomHa, r => Assert.Empty(r.listBai));
         Assert.Equal(9, h.Nguoi.lBaiTrenTay.Count);
+        Assert.True(h.Ban.btHa.IsInteractable);
     }
 
     [Fact]
@@ -88,9 +94,11 @@ public class HumanControlTests
     {
         using var h = new BanHarness(seed: 35);
         h.DatBai("5s 5c 5d 9c 10c Jc 9h 2h 7d", "", "", "");
+        h.Mo(BuocLuot.NguoiHa);
         h.Nguoi.dsBaiTay.kichHoatChonNhieu(true);
         h.Chon("5s 5c 5d 9c 10c Jc");
-        h.Nguoi.onClickHa();
+        int luot = h.Ban.soLuotTrongVan;
+        h.Bam("btHa");
         Assert.Null(h.ThongBaoHien);
         Assert.Equal(
             new[] { "5♠ 5♣ 5♦", "9♣ 10♣ J♣", "" },
@@ -98,7 +106,9 @@ public class HumanControlTests
         Assert.Equal("2♥ 7♦ 9♥", Tay(h));
         Assert.Equal(new[] { (ChoNgoi)h.Nguoi }, h.Ban.listHaPhom);
         Assert.False(h.Nguoi.dsBaiTay.chonNhieu);
-        Assert.True(h.Ban.isLuotTiep);
+        Assert.False(h.Ban.btHa.IsInteractable);
+        // The next turn begins: the room picks the flag up in the same frame.
+        Assert.Equal(luot + 1, h.Ban.soLuotTrongVan);
     }
 
     [Theory]
@@ -111,8 +121,9 @@ public class HumanControlTests
         h.DatBai(nguoi, "", "", "");
         h.ThemPhomHa(ban.may1, "7s 7c 7d");
         h.ThemPhomHa(ban.may2, "4h 5h 6h");
+        h.Mo(BuocLuot.NguoiGui);
         h.Chon("7h");
-        h.Nguoi.onClickGui();
+        h.Bam("btGui");
 
         Assert.Null(h.ThongBaoHien);
         var dich = cho == 1 ? ban.may1 : ban.may2;
@@ -130,13 +141,15 @@ public class HumanControlTests
         var ban = h.Ban;
         h.DatBai("7h 2c Kd", "", "", "");
         h.ThemPhomHa(ban.may1, "4s 5s 6s");
-        h.Nguoi.onClickGui();
+        h.Mo(BuocLuot.NguoiGui);
+        h.Bam("btGui");
         Assert.Equal(Localisation.Text("ThongBao_ChuaChonCayGui"), h.ThongBaoHien);
         h.Chon("Kd");
-        h.Nguoi.onClickGui();
+        h.Bam("btGui");
         Assert.Equal(Localisation.Text("ThongBao_CayBaiKhongHopLe"), h.ThongBaoHien);
         Assert.Equal(3, h.Nguoi.lBaiTrenTay.Count);
         Assert.Equal(3, ban.may1.phomHa[0].listBc.Count);
+        Assert.True(ban.btGui.IsInteractable && ban.btXong.IsInteractable);
     }
 
     [Fact]
@@ -146,9 +159,11 @@ public class HumanControlTests
         var ban = h.Ban;
         h.DatBai("7h", "", "", "");
         h.ThemPhomHa(ban.may1, "7s 7c 7d");
+        h.Mo(BuocLuot.NguoiGui);
         h.Chon("7h");
-        h.Nguoi.onClickGui();
+        h.Bam("btGui");
         Assert.True(ban.isKetThucVan);
+        Assert.False(ban.btGui.IsInteractable || ban.btXong.IsInteractable);
         Assert.Same(h.Nguoi, ban.nhatVanTruoc);
         Assert.Same(h.Nguoi, ban.ktVan.nguoiU);
         Assert.Empty(h.Nguoi.lBaiTrenTay);
@@ -162,7 +177,9 @@ public class HumanControlTests
         Assert.True(ban.btAn.IsInteractable);
         long may3 = ban.may3.Tien;
 
-        h.Nguoi.onClickAn();
+        h.Bam("btAn");
+        // The take button has gone; a second take, however it reaches the seat, finds no card on offer.
+        Assert.Throws<InvalidOperationException>(() => h.Bam("btAn"));
         h.Nguoi.onClickAn();
 
         Assert.Equal(10, h.Nguoi.lBaiTrenTay.Count);
@@ -230,17 +247,17 @@ public class HumanControlTests
         var nc = h.Nguoi;
         nc.isSapXep = true;
         nc.isSapXepPhomCa = true;
-        nc.onClickXepBai();
+        h.Bam("btXapXep");
         Assert.False(nc.isSapXepPhomCa);
-        nc.onClickXepBai();
+        h.Bam("btXapXep");
         Assert.True(nc.isSapXepPhomCa);
 
-        nc.onClickBoc();
+        h.Bam("btBoc");
         Assert.False(nc.isSapXep);
-        nc.onClickXepBai();
+        h.Bam("btXapXep");
         Assert.True(nc.isSapXepPhomCa);
         Assert.True(nc.isSapXep);
-        nc.onClickXepBai();
+        h.Bam("btXapXep");
         Assert.False(nc.isSapXepPhomCa);
     }
 

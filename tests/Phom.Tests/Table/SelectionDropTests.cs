@@ -20,8 +20,14 @@ public class SelectionDropTests
 
         switch (luc)
         {
-            case "draw": nc.onClickBoc(); break;
-            case "done": nc.onClickXong(); break;
+            case "draw":
+                h.Mo(BuocLuot.NguoiBoc);
+                h.Bam("btBoc");
+                break;
+            case "done":
+                h.Mo(BuocLuot.NguoiGui);
+                h.Bam("btXong");
+                break;
             default: h.Ban.batDauChoi(); break;
         }
 

@@ -16,9 +16,10 @@ public class TakenCardLayTests
     {
         using var h = new BanHarness(seed: 41);
         h.DatBai(tay, "", "", "");
+        h.Mo(BuocLuot.NguoiHa);
         h.Nguoi.dsBaiTay.kichHoatChonNhieu(true);
         h.Chon(chon);
-        h.Nguoi.onClickHa();
+        h.Bam("btHa");
         int tren = h.Nguoi.phomHa.Sum(r => r.listBai.Count);
         if (duoc)
         {
@@ -39,9 +40,10 @@ public class TakenCardLayTests
         h.DatBai("7h 8h* 9h As 3s 7d", "", "", "");
         // K♥ was taken and laid in an earlier lay-down; it stays in the taken list.
         h.Nguoi.lBaiAn.Add(new BC(13, BC.CO, true, false));
+        h.Mo(BuocLuot.NguoiHa);
         h.Nguoi.dsBaiTay.kichHoatChonNhieu(true);
         h.Chon("7h 8h 9h");
-        h.Nguoi.onClickHa();
+        h.Bam("btHa");
         Assert.Null(h.ThongBaoHien);
         Assert.Equal(3, h.Nguoi.phomHa.Sum(r => r.listBai.Count));
     }

@@ -27,8 +27,7 @@ public class TurnMarkTests
         Assert.Equal(DanhDauLuot.MAU_TEN_LUOT, dd.cacCho[0].ten!.Color);
 
         h.Nguoi.dsBaiTay.listBai[^1].onClick();
-        h.Nguoi.onClickDanh();
-        h.Host.Step();
+        h.Bam("btDanh");
         // Straight after the human's discard the ring is on the next seat, before it starts to think.
         Assert.Same(ban.may1, CoVong(ban));
         Assert.Equal(DanhDauLuot.MAU_TEN_LUOT, ban.may1.ten.Color);

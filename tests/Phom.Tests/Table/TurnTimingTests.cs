@@ -67,7 +67,7 @@ public class TurnTimingTests
         ban.haDau = ban.may3;
 
         h.Chon("5d");
-        h.Nguoi.onClickDanh();
+        h.Bam("btDanh");
         h.ChayDen(() => ban.may1.lBaiAn.Count == 1, "may1 takes 5♦");
         double an = h.Gio;
         Assert.Empty(h.Nguoi.lBaiDanh);
@@ -93,7 +93,7 @@ public class TurnTimingTests
             "6s 8s 10s 2c 3c 4c 2d 3d 4d");
         Assert.Same(ban.nguoiChoi, ban.haDau);
         h.Chon("5d");
-        h.Nguoi.onClickDanh();
+        h.Bam("btDanh");
         h.ChayDen(() => ban.may1.lBaiAn.Count == 1, "may1 takes 5♦");
         h.Host.Advance(0.7);
         Assert.Same(ban.may1, ban.haDau);
@@ -111,7 +111,7 @@ public class TurnTimingTests
             "3s 4s 6c 7c 9d Jd Ks Ah Ad",
             "6s 8s 10s 2c 3c 4c 2d 3d 4d");
         h.Chon("5d");
-        h.Nguoi.onClickDanh();
+        h.Bam("btDanh");
         h.ChayDen(() => ban.may1.lBaiAn.Count == 1, "may1 takes 5♦");
         Assert.Equal(9500, h.Nguoi.Tien);
 
@@ -147,9 +147,9 @@ public class TurnTimingTests
         h.Host.Step();
         Assert.True(ban.btAn.IsInteractable);
 
-        h.Nguoi.onClickAn();
+        h.Bam("btAn");
         h.Chon("Kh");
-        h.Nguoi.onClickDanh();
+        h.Bam("btDanh");
 
         // The transfer ran before the discard: the human's older Kc went to may3, the fresh K♥ stays on offer.
         Assert.Equal("K♣", CardNotation.Write(ban.may3.lBaiDanh));
@@ -172,7 +172,7 @@ public class TurnTimingTests
             "6s 8s 10s 2c 3c 4h 2d 3d 4d",
             noc: "Js", conLai: 1);
         h.Chon("Kh");
-        h.Nguoi.onClickDanh();
+        h.Bam("btDanh");
         h.ChayDen(() => ban.isKetThucVan, "hand end");
         var danh = log.Last(l => l.nuoc.StartsWith("danh 1", StringComparison.Ordinal));
         Assert.Contains(log, l => l.nuoc.StartsWith("boc 1", StringComparison.Ordinal));
@@ -193,12 +193,12 @@ public class TurnTimingTests
             conLai: 0);
         h.ThemBaiDanh(h.Nguoi, "Qs Qc Qh");
         h.Chon("Kh");
-        h.Nguoi.onClickDanh();
+        h.Bam("btDanh");
         Assert.True(ban.btHa.IsInteractable);
         h.Host.Advance(3);
         Assert.False(ban.isKetThucVan);
 
-        h.Nguoi.onClickHa();
+        h.Bam("btHa");
         double ha = h.Gio;
         h.ChayDen(() => ban.isKetThucVan, "hand end");
         GanDung(1.0, h.Gio - ha);

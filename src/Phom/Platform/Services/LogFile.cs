@@ -28,7 +28,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
             var info = new FileInfo(Path);
             if (rotate && info.Exists && info.Length > RotateAt) File.Move(Path, Path + ".1", overwrite: true);
             _file = new StreamWriter(new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite),
-                new UTF8Encoding(false)) { AutoFlush = true };
+                new UTF8Encoding(false))
+            { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

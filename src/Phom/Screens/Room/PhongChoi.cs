@@ -162,13 +162,12 @@ public class PhongChoi : BanChoi
             coroutimeDoidanh = StartRoutine(DoiDanh());
             return;
         }
-        if (dangHien(btAn) || dangHien(btBoc) || dangHien(btDanh)) return;
-        if (!dangHien(btU) && !dangHien(btHa) && !dangHien(btGui)) isLuotTiep = true;
+        // The human's turn waits on its buttons; a finished move that had not passed the turn on yet does now.
+        if (pha.Buoc is BuocLuot.NguoiBoc or BuocLuot.NguoiAnHoacBoc or BuocLuot.NguoiDanh) return;
+        if (pha.Buoc is not (BuocLuot.NguoiU or BuocLuot.NguoiHa or BuocLuot.NguoiGui)) isLuotTiep = true;
     }
 
     private string tenLuot() => nguoiDangDanh?.ID.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "-";
-
-    private static bool dangHien(Button bt) => bt.SceneObject.ActiveSelf;
 
     // ---- deal again and new hand ----
 

@@ -1,0 +1,257 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+using System.Text;
+using Phom.Platform.Services;
+using Raylib_cs;
+
+namespace Phom.Desktop.Art;
+
+/// <summary>
+/// The painted pictures on disk, so a start after the first one uploads them instead of painting them again.
+/// One file in the user's cache folder holds every picture's pixels as painted (rows bottom up, like the render
+/// texture they came from) with its names and natural size. The file is keyed by <see cref="KeyOf"/>: a hash of
+/// the painting code's version (the desktop assembly's build identity) and of the font the art is painted with,
+/// so any change to the painting or to the font paints afresh. A missing, foreign or damaged file is never an
+/// error: the art is painted and the file rewritten.
+/// </summary>
+internal static class PictureCache
+{
+    private const uint Magic = 0x4D484F50; // "POHM"
+    private const int FormatVersion = 1;
+    public const string FileName = "pictures.bin";
+
+    /// <summary>One texture with every name it is registered under.</summary>
+    public sealed record Entry(string[] Names, int Width, int Height, Vector2 NaturalSize, ReadOnlyMemory<byte> Pixels);
+
+    /// <summary>The cache folder: $XDG_CACHE_HOME/phom, else ~/.cache/phom on Linux; the local application-data folder elsewhere.</summary>
+    public static string Folder()
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+            if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "phom");
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache", "phom");
+        }
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Caches", "phom");
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "phom", "cache");
+    }
+
+    /// <summary>The key of the pictures this build paints with the given font file (null: the built-in font).</summary>
+    public static string KeyOf(string? fontPath, int fontPixelSize)
+    {
+        var text = new StringBuilder();
+        text.Append(FormatVersion).Append('|').Append(typeof(PictureCache).Assembly.ManifestModule.ModuleVersionId).Append('|');
+        if (fontPath == null) text.Append("built-in");
+        else
+        {
+            var info = new FileInfo(fontPath);
+            text.Append(fontPath).Append('|').Append(info.Exists ? info.Length : -1).Append('|')
+                .Append(info.Exists ? info.LastWriteTimeUtc.Ticks : 0);
+        }
+        text.Append('|').Append(fontPixelSize);
+        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())));
+    }
+
+    /// <summary>The cached pictures for <paramref name="key"/>, or null when the file is missing, for another key or damaged (logged).</summary>
+    public static List<Entry>? TryRead(string file, string key) => TryParse(ReadBytes(file), key);
+
+    /// <summary>The file's bytes, or null when it is missing or unreadable (logged); safe on any thread.</summary>
+    public static byte[]? ReadBytes(string file)
+    {
+        try
+        {
+            return File.Exists(file) ? File.ReadAllBytes(file) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write("art: picture cache unreadable, painting: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>The entries of a file's bytes for <paramref name="key"/>, or null when absent, for another key or damaged (logged).</summary>
+    public static List<Entry>? TryParse(byte[]? data, string key)
+    {
+        if (data == null) return null;
+        try
+        {
+            return Parse(data, key);
+        }
+        catch (Exception e) when (e is FormatException or ArgumentException or IndexOutOfRangeException or OverflowException)
+        {
+            Log.Write("art: picture cache damaged, painting afresh: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Reads the file's contents; null for another key, FormatException for damage.</summary>
+    public static List<Entry>? Parse(byte[] bytes, string key)
+    {
+        ReadOnlySpan<byte> data = bytes;
+        var r = new Reader(data);
+        if (r.U32() != Magic) throw new FormatException("not a picture cache");
+        if (r.Str() != key) return null;
+        var count = r.I32();
+        if (count is < 0 or > 10_000) throw new FormatException("bad picture count");
+        var entries = new List<Entry>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var names = new string[r.I32()];
+            if (names.Length is < 1 or > 64) throw new FormatException("bad name count");
+            for (var n = 0; n < names.Length; n++) names[n] = r.Str();
+            var w = r.I32();
+            var h = r.I32();
+            if (w is < 1 or > 8192 || h is < 1 or > 8192) throw new FormatException("bad picture size");
+            var natural = new Vector2(r.F32(), r.F32());
+            var at = r.Position;
+            r.Bytes(w * h * 4);
+            entries.Add(new Entry(names, w, h, natural, bytes.AsMemory(at, w * h * 4)));
+        }
+        var body = data.Length - r.Position;
+        if (body != 8) throw new FormatException("bad length");
+        if (BinaryPrimitives.ReadUInt64LittleEndian(data[r.Position..]) != Checksum(data[..r.Position]))
+            throw new FormatException("checksum mismatch");
+        return entries;
+    }
+
+    /// <summary>The file's contents for the entries.</summary>
+    public static byte[] Format(IReadOnlyList<Entry> entries, string key)
+    {
+        var size = 64 + key.Length;
+        foreach (var e in entries)
+        {
+            size += 64 + e.Pixels.Length;
+            foreach (var n in e.Names) size += 8 + Encoding.UTF8.GetByteCount(n);
+        }
+        using var ms = new MemoryStream(size);
+        using (var w = new BinaryWriter(ms, Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write(Magic);
+            w.Write(key);
+            w.Write(entries.Count);
+            foreach (var e in entries)
+            {
+                w.Write(e.Names.Length);
+                foreach (var n in e.Names) w.Write(n);
+                w.Write(e.Width);
+                w.Write(e.Height);
+                w.Write(e.NaturalSize.X);
+                w.Write(e.NaturalSize.Y);
+                w.Write(e.Pixels.Span);
+            }
+        }
+        var length = (int)ms.Length;
+        var result = new byte[length + 8];
+        ms.GetBuffer().AsSpan(0, length).CopyTo(result);
+        BinaryPrimitives.WriteUInt64LittleEndian(result.AsSpan(length), Checksum(result.AsSpan(0, length)));
+        return result;
+    }
+
+    /// <summary>Writes the file through a temporary file and a rename, so a reader never sees half of it; failures are logged.</summary>
+    public static void Write(string file, byte[] contents)
+    {
+        var tmp = file + "." + Environment.ProcessId + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(tmp, contents);
+            File.Move(tmp, file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write("art: picture cache not written: " + e.Message);
+            try { File.Delete(tmp); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    // FNV-1a over 64-bit words: enough to notice a damaged or cut file, and fast on tens of megabytes.
+    private static ulong Checksum(ReadOnlySpan<byte> data)
+    {
+        var h = 14695981039346656037UL;
+        var words = MemoryMarshal.Cast<byte, ulong>(data);
+        foreach (var v in words) h = (h ^ v) * 1099511628211UL;
+        for (var i = words.Length * 8; i < data.Length; i++) h = (h ^ data[i]) * 1099511628211UL;
+        return h ^ (ulong)data.Length;
+    }
+
+    private ref struct Reader(ReadOnlySpan<byte> data)
+    {
+        private readonly ReadOnlySpan<byte> _data = data;
+        public int Position { get; private set; }
+
+        public ReadOnlySpan<byte> Bytes(int n)
+        {
+            if (n < 0 || Position + n > _data.Length) throw new FormatException("cut short");
+            var s = _data.Slice(Position, n);
+            Position += n;
+            return s;
+        }
+
+        public uint U32() => BinaryPrimitives.ReadUInt32LittleEndian(Bytes(4));
+        public int I32() => BinaryPrimitives.ReadInt32LittleEndian(Bytes(4));
+        public float F32() => BinaryPrimitives.ReadSingleLittleEndian(Bytes(4));
+
+        // BinaryWriter's string: a 7-bit encoded length, then UTF-8.
+        public string Str()
+        {
+            int length = 0, shift = 0;
+            byte b;
+            do
+            {
+                if (shift > 28) throw new FormatException("bad text length");
+                b = Bytes(1)[0];
+                length |= (b & 0x7F) << shift;
+                shift += 7;
+            } while ((b & 0x80) != 0);
+            return Encoding.UTF8.GetString(Bytes(length));
+        }
+    }
+
+    // ---- the window side: reading the painted textures back and uploading cached ones ----
+
+    /// <summary>
+    /// The painted pictures of <paramref name="registry"/> as cache entries: each texture once, with all its names.
+    /// Reads every texture back from the graphics driver; call after the first frame.
+    /// </summary>
+    public static List<Entry> Capture(PictureRegistry registry)
+    {
+        var byTexture = new Dictionary<uint, (List<string> Names, Picture Picture)>();
+        foreach (var (name, picture) in registry.All)
+        {
+            if (!ArtStudio.IsFlipped(picture.Texture.Id)) continue;
+            if (!byTexture.TryGetValue(picture.Texture.Id, out var e)) byTexture[picture.Texture.Id] = e = ([], picture);
+            e.Names.Add(name);
+        }
+        var entries = new List<Entry>(byTexture.Count);
+        foreach (var (names, picture) in byTexture.Values)
+        {
+            var t = picture.Texture;
+            var image = Raylib.LoadImageFromTexture(t);
+            try
+            {
+                if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                var pixels = new byte[image.Width * image.Height * 4];
+                unsafe { new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels); }
+                entries.Add(new Entry([.. names], image.Width, image.Height, picture.NaturalSize, pixels));
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        return entries;
+    }
+
+    /// <summary>Registers the cached pictures, each uploaded as the texture it was painted into.</summary>
+    public static void Register(PictureRegistry registry, IEnumerable<Entry> entries)
+    {
+        foreach (var e in entries)
+        {
+            var texture = ArtStudio.Upload(e.Width, e.Height, e.Pixels);
+            foreach (var name in e.Names) registry.Add(name, new Picture(texture, e.NaturalSize));
+        }
+    }
+}

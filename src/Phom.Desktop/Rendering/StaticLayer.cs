@@ -1,0 +1,311 @@
+using System.Numerics;
+using Phom.Desktop.Art;
+using Phom.Platform.Engine;
+using Raylib_cs;
+
+namespace Phom.Desktop.Rendering;
+
+/// <summary>Everything that decides how one drawn item looks; two equal states draw the same pixels.</summary>
+internal readonly record struct ItemState(
+    Matrix3x2 World, int Depth, string? Picture, float Width, float Height, Rgba Color,
+    string? Text, float FontSize, float MaxWidth, TextAlign Align, bool Enabled, bool Pressed, float FaceWidth);
+
+/// <summary>An axis-aligned box on the canvas that holds every pixel an item may touch.</summary>
+internal readonly record struct Bounds(float MinX, float MinY, float MaxX, float MaxY)
+{
+    public bool Overlaps(in Bounds o) => MinX < o.MaxX && o.MinX < MaxX && MinY < o.MaxY && o.MinY < MaxY;
+
+    /// <summary>The box around the corners of a local rectangle (centred on the origin) under <paramref name="world"/>.</summary>
+    public static Bounds Around(Matrix3x2 world, float halfWidth, float halfHeight, float margin)
+    {
+        var a = Vector2.Transform(new Vector2(-halfWidth, -halfHeight), world);
+        var b = Vector2.Transform(new Vector2(halfWidth, -halfHeight), world);
+        var c = Vector2.Transform(new Vector2(halfWidth, halfHeight), world);
+        var d = Vector2.Transform(new Vector2(-halfWidth, halfHeight), world);
+        return new Bounds(
+            MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)) - margin, MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)) - margin,
+            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)) + margin, MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)) + margin);
+    }
+}
+
+/// <summary>One item of a frame: what it is (kept from frame to frame), how it looks and where it may draw.</summary>
+internal readonly record struct LayerItem(object Key, ItemState State, Bounds Bounds);
+
+/// <summary>A frame's picture as a backdrop and then items in drawing order, for <see cref="StaticLayer"/>.</summary>
+internal interface ILayeredPicture
+{
+    void DrawBackdrop(Renderer renderer);
+    void DrawItem(Renderer renderer, int index);
+}
+
+/// <summary>
+/// Keeps what does not move (the backdrop and every item that has not changed for a few frames and lies under
+/// no moving item) in a texture of the window's size, so a frame in which a few cards move draws one copy of
+/// that texture and the moving items, instead of the whole table: under software rendering the felt, the
+/// table and the rows of cards are most of a frame's cost. The picture stays the same: an item goes into the
+/// layer only when no item drawn before it outside the layer overlaps it, so drawing the others after the
+/// layer keeps every overlap in depth order, and the copy replaces the pixels one for one (no blending, no
+/// filtering).
+/// </summary>
+internal sealed class StaticLayer : IDisposable
+{
+    /// <summary>Frames an item must stay unchanged before it may go into the layer.</summary>
+    public const int SettleFrames = 3;
+
+    /// <summary>Frames between repaints that only take in items that settled; a changed item repaints at once.</summary>
+    public const int GrowEveryFrames = 20;
+
+    private const int GlOne = 1, GlZero = 0, GlFuncAdd = 0x8006;
+
+    private readonly Dictionary<object, Track> _tracks = new(ReferenceEqualityComparer.Instance);
+    private readonly List<object> _gone = [];
+    private readonly List<Bounds> _outside = [];
+    private object[] _layerKeys = [];
+    private ItemState[] _layerStates = [];
+    private int _layerCount;
+    private bool _hasLayer;
+    private bool[] _inLayer = [];
+    private bool[] _wanted = [];
+    private (int W, int H, int Pictures, int Unfinished, int Fonts) _layerEnv, _previousEnv;
+    private long _frame;
+    private long _lastRepaint;
+
+    // One target for the process: only one picture is on screen at a time, and the scenes of a run come and go
+    // without being disposed. The owner is the layer whose items it holds.
+    private static RenderTexture2D _target;
+    private static bool _hasTarget;
+    private static StaticLayer? _owner;
+
+    private sealed class Track
+    {
+        public ItemState State;
+        public int SameFrames;
+        public long Seen;
+    }
+
+    /// <summary>Items drawn from the layer in the last frame (the backdrop not counted), or −1 when it drew everything.</summary>
+    public int LastLayerItems { get; private set; } = -1;
+
+    /// <summary>How many times the layer was painted.</summary>
+    public long Repaints { get; private set; }
+
+    /// <summary>Draws the frame: the layer (repainted first when its part of the picture changed) and the other items in order.</summary>
+    public void Draw(Renderer r, ReadOnlySpan<LayerItem> items, ILayeredPicture picture, int fontVersion = 0)
+    {
+        _frame++;
+        var env = (r.Mapping.PixelWidth, r.Mapping.PixelHeight, r.Pictures.Version, ArtStudio.UnfinishedCount, fontVersion);
+        var steadyEnv = env == _previousEnv;
+        _previousEnv = env;
+        Follow(items, steadyEnv);
+        Grow(ref _inLayer, items.Length);
+        Grow(ref _wanted, items.Length);
+
+        var valid = _hasLayer && _owner == this && _hasTarget && env == _layerEnv && Fits(items);
+        if (steadyEnv)
+        {
+            var wanted = Choose(items);
+            var more = 0;
+            if (valid)
+                for (var i = 0; i < items.Length; i++)
+                    if (_wanted[i] && !_inLayer[i]) more++;
+            // The backdrop alone is not worth a repaint: a layer starts once some item has settled.
+            if ((!valid && wanted > 0) || (valid && more > 0 && _frame - _lastRepaint >= GrowEveryFrames))
+                valid = Repaint(r, items, picture, env, wanted);
+        }
+
+        if (valid)
+        {
+            Blit();
+            for (var i = 0; i < items.Length; i++)
+                if (!_inLayer[i]) picture.DrawItem(r, i);
+            LastLayerItems = _layerCount;
+        }
+        else
+        {
+            _hasLayer = false;
+            picture.DrawBackdrop(r);
+            for (var i = 0; i < items.Length; i++) picture.DrawItem(r, i);
+            LastLayerItems = -1;
+        }
+    }
+
+    // Counts for every item how many frames in a row it looked the same.
+    private void Follow(ReadOnlySpan<LayerItem> items, bool steadyEnv)
+    {
+        foreach (var item in items)
+        {
+            if (!_tracks.TryGetValue(item.Key, out var t))
+            {
+                _tracks[item.Key] = new Track { State = item.State, SameFrames = 0, Seen = _frame };
+                continue;
+            }
+            t.SameFrames = steadyEnv && t.Seen == _frame - 1 && t.State == item.State ? t.SameFrames + 1 : 0;
+            t.State = item.State;
+            t.Seen = _frame;
+        }
+        if (_tracks.Count <= items.Length * 2 + 16) return;
+        foreach (var (key, t) in _tracks)
+            if (t.Seen != _frame) _gone.Add(key);
+        foreach (var key in _gone) _tracks.Remove(key);
+        _gone.Clear();
+    }
+
+    // True when the layer still shows its items as they are now, in their order, and nothing drawn before one of
+    // them outside the layer overlaps it. Marks the items the layer holds.
+    private bool Fits(ReadOnlySpan<LayerItem> items)
+    {
+        var k = 0;
+        var ok = true;
+        _outside.Clear();
+        for (var i = 0; i < items.Length; i++)
+        {
+            var item = items[i];
+            if (k < _layerCount && ReferenceEquals(item.Key, _layerKeys[k]))
+            {
+                _inLayer[i] = true;
+                if (item.State != _layerStates[k++] || OverlapsOutside(item.Bounds)) ok = false;
+            }
+            else
+            {
+                _inLayer[i] = false;
+                _outside.Add(item.Bounds);
+            }
+        }
+        return ok && k == _layerCount;
+    }
+
+    // The items the layer should hold now: settled ones that no unsettled item before them overlaps.
+    private int Choose(ReadOnlySpan<LayerItem> items)
+    {
+        var n = 0;
+        _outside.Clear();
+        for (var i = 0; i < items.Length; i++)
+        {
+            var settled = _tracks[items[i].Key].SameFrames >= SettleFrames;
+            _wanted[i] = settled && !OverlapsOutside(items[i].Bounds);
+            if (_wanted[i]) n++;
+            else _outside.Add(items[i].Bounds);
+        }
+        return n;
+    }
+
+    private bool OverlapsOutside(in Bounds b)
+    {
+        foreach (var o in _outside)
+            if (b.Overlaps(o)) return true;
+        return false;
+    }
+
+    private bool Repaint(Renderer r, ReadOnlySpan<LayerItem> items, ILayeredPicture picture, (int, int, int, int, int) env, int count)
+    {
+        _hasLayer = false;
+        if (!EnsureTarget(env.Item1, env.Item2)) return false;
+        _owner = this;
+        Raylib.BeginTextureMode(_target);
+        r.Clear(Renderer.WindowColor);
+        picture.DrawBackdrop(r);
+        if (_layerKeys.Length < count)
+        {
+            _layerKeys = new object[Math.Max(count, _layerKeys.Length * 2)];
+            _layerStates = new ItemState[_layerKeys.Length];
+        }
+        var k = 0;
+        for (var i = 0; i < items.Length; i++)
+        {
+            _inLayer[i] = _wanted[i];
+            if (!_wanted[i]) continue;
+            picture.DrawItem(r, i);
+            _layerKeys[k] = items[i].Key;
+            _layerStates[k++] = items[i].State;
+        }
+        Raylib.EndTextureMode();
+        Array.Clear(_layerKeys, k, _layerKeys.Length - k);
+        _layerCount = k;
+        _layerEnv = env;
+        _hasLayer = true;
+        _lastRepaint = _frame;
+        Repaints++;
+        return true;
+    }
+
+    private static void Blit()
+    {
+        var t = _target.Texture;
+        Rlgl.DrawRenderBatchActive();
+        if (UseCopy)
+        {
+            // A framebuffer copy: no shader runs per pixel, which under software rendering is most of the cost.
+            Rlgl.BindFramebuffer(GlReadFramebuffer, _target.Id);
+            Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+            rlBlitFramebuffer(0, 0, t.Width, t.Height, 0, 0, t.Width, t.Height, GlColorBufferBit);
+            Rlgl.BindFramebuffer(GlFramebuffer, 0);
+            return;
+        }
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.Custom);
+        // Render textures hold their rows bottom up.
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, t.Width, t.Height), Vector2.Zero, 0, Color.White);
+        Raylib.EndBlendMode();
+    }
+
+    // PHOM_LAYER_COPY=0 copies the layer with a textured quad instead (for comparison).
+    private static readonly bool UseCopy = Environment.GetEnvironmentVariable("PHOM_LAYER_COPY") != "0";
+    private const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlFramebuffer = 0x8D40;
+    private const int GlColorBufferBit = 0x4000;
+
+    // rlgl's copy between framebuffers (glBlitFramebuffer with nearest sampling), not bound by Raylib-cs.
+    [System.Runtime.InteropServices.DllImport("raylib")]
+    private static extern void rlBlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    private static void Grow<T>(ref T[] array, int length)
+    {
+        if (array.Length < length) array = new T[Math.Max(length, array.Length * 2)];
+    }
+
+    // A colour-only target: 2D drawing needs no depth buffer, which at 1920x1080 would cost another 8 MB.
+    private static bool EnsureTarget(int width, int height)
+    {
+        if (_hasTarget && _target.Texture.Width == width && _target.Texture.Height == height) return true;
+        ReleaseTarget();
+        unsafe
+        {
+            var fbo = Rlgl.LoadFramebuffer();
+            if (fbo == 0) return false;
+            var tex = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8, 1);
+            Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            if (tex == 0 || !Rlgl.FramebufferComplete(fbo))
+            {
+                Rlgl.UnloadFramebuffer(fbo);
+                if (tex != 0) Rlgl.UnloadTexture(tex);
+                return false;
+            }
+            _target = new RenderTexture2D
+            {
+                Id = fbo,
+                Texture = new Texture2D { Id = tex, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8 },
+            };
+        }
+        // Copied pixel for pixel: nearest sampling keeps them exact.
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
+        _hasTarget = true;
+        return true;
+    }
+
+    private static void ReleaseTarget()
+    {
+        if (!_hasTarget) return;
+        Rlgl.UnloadFramebuffer(_target.Id);
+        Rlgl.UnloadTexture(_target.Texture.Id);
+        _hasTarget = false;
+        _owner = null;
+    }
+
+    /// <summary>Frees the shared target; call before the window closes.</summary>
+    public static void ReleaseShared() => ReleaseTarget();
+
+    public void Dispose()
+    {
+        _hasLayer = false;
+        if (_owner == this) _owner = null;
+    }
+}

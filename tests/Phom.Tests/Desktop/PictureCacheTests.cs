@@ -1,0 +1,85 @@
+using System.Numerics;
+using Phom.Desktop.Art;
+using Phom.Platform.Services;
+using Phom.Tests.Support;
+
+namespace Phom.Tests.Desktop;
+
+public class PictureCacheTests
+{
+    private static List<PictureCache.Entry> Sample() =>
+    [
+        new(["1b"], 2, 3, new Vector2(72, 100.8f), Enumerable.Range(0, 24).Select(i => (byte)i).ToArray()),
+        new(["bg", "background"], 1, 1, new Vector2(1138, 640), new byte[] { 9, 8, 7, 255 }),
+    ];
+
+    [Fact]
+    public void Written_pictures_read_back_with_their_names_sizes_and_pixels()
+    {
+        using var dir = new TempFolder();
+        var file = dir.File("nested/pictures.bin");
+        PictureCache.Write(file, PictureCache.Format(Sample(), "key-1"));
+
+        var read = PictureCache.TryRead(file, "key-1");
+        Assert.NotNull(read);
+        Assert.Equal(2, read.Count);
+        Assert.Equal(["bg", "background"], read[1].Names);
+        Assert.Equal((2, 3, new Vector2(72, 100.8f)), (read[0].Width, read[0].Height, read[0].NaturalSize));
+        Assert.Equal(Sample()[0].Pixels.ToArray(), read[0].Pixels.ToArray());
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(file)!, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_cache_of_another_painting_version_is_not_used()
+    {
+        var bytes = PictureCache.Format(Sample(), "key-1");
+        Assert.Null(PictureCache.TryParse(bytes, "key-2"));
+        Assert.NotEqual(PictureCache.KeyOf("/no/such/font.ttf", 96), PictureCache.KeyOf(null, 96));
+        Assert.NotEqual(PictureCache.KeyOf(null, 96), PictureCache.KeyOf(null, 64));
+    }
+
+    public static TheoryData<string> Damage => ["cut", "flipped pixel", "flipped header", "empty", "garbage"];
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_cache_is_reported_and_ignored_never_thrown(string damage)
+    {
+        var bytes = PictureCache.Format(Sample(), "key-1");
+        bytes = damage switch
+        {
+            "cut" => bytes[..^20],
+            "flipped pixel" => Flip(bytes, bytes.Length - 12),
+            "flipped header" => Flip(bytes, 0),
+            "empty" => [],
+            _ => Enumerable.Range(0, 300).Select(i => (byte)(i * 7)).ToArray(),
+        };
+        using var log = Log.Capture();
+        Assert.Null(PictureCache.TryParse(bytes, "key-1"));
+        Assert.Contains(log.Lines, l => l.StartsWith("art: picture cache damaged", StringComparison.Ordinal));
+    }
+
+    private static byte[] Flip(byte[] bytes, int at)
+    {
+        var copy = (byte[])bytes.Clone();
+        copy[at] ^= 0x40;
+        return copy;
+    }
+
+    [Fact]
+    public void The_cache_folder_follows_XDG_CACHE_HOME_on_Linux()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var old = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", "/tmp/xdg-test");
+            Assert.Equal("/tmp/xdg-test/phom", PictureCache.Folder());
+            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", "relative");
+            Assert.EndsWith("/.cache/phom", PictureCache.Folder(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", old);
+        }
+    }
+}
