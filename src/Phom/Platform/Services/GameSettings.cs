@@ -67,6 +67,15 @@ public sealed record GameSettings
     /// <summary>True ("1") when the window logs a line a second with the frames drawn in it.</summary>
     public bool FrameStats { get; init; }
 
+    /// <summary>The keys of <see cref="StaticLayer"/> and <see cref="LayerCopy"/> (PHOM_LAYER, PHOM_LAYER_COPY).</summary>
+    public const string StaticLayerKey = "LAYER", LayerCopyKey = "LAYER_COPY";
+
+    /// <summary>False ("0") draws every item every frame instead of keeping the still ones in a layer, to compare pictures and costs.</summary>
+    public bool StaticLayer { get; init; } = true;
+
+    /// <summary>False ("0") copies the still layer with a textured quad instead of a framebuffer copy, to compare the two.</summary>
+    public bool LayerCopy { get; init; } = true;
+
     /// <summary>The folder of the preference file and the log; empty for the user's data folder.</summary>
     public string DataFolder { get; init; } = "";
 
@@ -192,6 +201,8 @@ public sealed record GameSettings
             Font = Read(nameof(Font), d.Font),
             Idle = Read(nameof(Idle), d.Idle),
             FrameStats = config[FrameStatsKey] == "1",
+            StaticLayer = config[StaticLayerKey] != "0",
+            LayerCopy = config[LayerCopyKey] != "0",
             DataFolder = Read(nameof(DataFolder), d.DataFolder),
             DataFolderBase = dataFolderBase,
         };

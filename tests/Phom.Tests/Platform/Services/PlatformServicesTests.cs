@@ -40,11 +40,12 @@ public class PlatformServicesTests
     }
 
     [Theory]
-    [InlineData("1", true)]
-    [InlineData("0", false)]
-    [InlineData("yes", false)]
-    [InlineData(null, false)]
-    public void The_windows_environment_switches_are_settings(string? frameStats, bool expected)
+    [InlineData("1", "0", "0", true, false, false)]
+    [InlineData("0", "1", null, false, true, true)]
+    [InlineData("yes", "no", "", false, true, true)]
+    [InlineData(null, null, null, false, true, true)]
+    public void The_windows_environment_switches_are_settings(string? frameStats, string? layer, string? layerCopy,
+        bool expectFrameStats, bool expectLayer, bool expectLayerCopy)
     {
         using var folder = new TempFolder();
         var env = new Dictionary<string, string?>
@@ -52,14 +53,16 @@ public class PlatformServicesTests
             ["PHOM_FONT"] = "/fonts/other.ttf",
             ["PHOM_IDLE"] = "poll",
             ["PHOM_FRAME_STATS"] = frameStats,
+            ["PHOM_LAYER"] = layer,
+            ["PHOM_LAYER_COPY"] = layerCopy,
         };
 
         var settings = GameSettings.Load([], folder.Path, env);
 
-        Assert.Equal("/fonts/other.ttf", settings.Font);
-        Assert.Equal("poll", settings.Idle);
-        Assert.Equal(expected, settings.FrameStats);
-        Assert.Equal(("", "", false), (new GameSettings().Font, new GameSettings().Idle, new GameSettings().FrameStats));
+        Assert.Equal(("/fonts/other.ttf", "poll"), (settings.Font, settings.Idle));
+        Assert.Equal((expectFrameStats, expectLayer, expectLayerCopy), (settings.FrameStats, settings.StaticLayer, settings.LayerCopy));
+        var d = new GameSettings();
+        Assert.Equal(("", "", false, true, true), (d.Font, d.Idle, d.FrameStats, d.StaticLayer, d.LayerCopy));
     }
 
     [Fact]
