@@ -9,29 +9,13 @@ namespace Phom.Desktop.Text;
 internal static class FontCoverage
 {
     /// <summary>The code points of <paramref name="wanted"/> that the font maps; empty when the data is not a readable font.</summary>
-    public static HashSet<int> Covered(ReadOnlySpan<byte> font, IEnumerable<int> wanted)
-    {
-        var result = new HashSet<int>();
-        try
-        {
-            var table = FindCmap(font);
-            if (table < 0) return result;
-            var sub = BestSubtable(font, table);
-            if (sub < 0) return result;
-            var format = U16(font, sub);
-            foreach (var cp in wanted)
-                if ((format == 4 ? Format4(font, sub, cp) : Format12(font, sub, cp)) != 0)
-                    result.Add(cp);
-        }
-        catch (ArgumentOutOfRangeException)
-        {
-            result.Clear();
-        }
-        return result;
-    }
+    public static HashSet<int> Covered(ReadOnlySpan<byte> font, IEnumerable<int> wanted) => Map(font, wanted, keepGlyphs: false);
 
     /// <summary>The glyph numbers the font maps <paramref name="codepoints"/> to (0, the missing glyph, left out); empty when unreadable.</summary>
-    public static HashSet<int> Glyphs(ReadOnlySpan<byte> font, IEnumerable<int> codepoints)
+    public static HashSet<int> Glyphs(ReadOnlySpan<byte> font, IEnumerable<int> codepoints) => Map(font, codepoints, keepGlyphs: true);
+
+    // Looks every code point up in the best cmap subtable; keeps the code points that have a glyph, or the glyphs.
+    private static HashSet<int> Map(ReadOnlySpan<byte> font, IEnumerable<int> codepoints, bool keepGlyphs)
     {
         var result = new HashSet<int>();
         try
@@ -44,7 +28,7 @@ internal static class FontCoverage
             foreach (var cp in codepoints)
             {
                 var glyph = format == 4 ? Format4(font, sub, cp) : Format12(font, sub, cp);
-                if (glyph != 0) result.Add(glyph);
+                if (glyph != 0) result.Add(keepGlyphs ? glyph : cp);
             }
         }
         catch (ArgumentOutOfRangeException)
