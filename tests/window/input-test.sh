@@ -13,7 +13,7 @@ if [ -z "${DISPLAY:-}" ]; then
 fi
 
 BIN=${PHOM_BIN:-src/Phom.Desktop/bin/Release/net10.0/Phom.Desktop}
-SEED=${SEED:-7}
+SEED=${SEED:-3}
 OUT=artifacts/window-test
 mkdir -p "$OUT"
 rm -f "$OUT"/*.png
@@ -34,6 +34,9 @@ fail() {
   echo "input-test: FAILED: $*" >&2
   echo "--- last log lines ---" >&2
   grep -v "trace: targets" "$LOG" | tail -25 >&2
+  echo "--- last targets ---" >&2
+  grep "trace: targets" "$LOG" | tail -2 >&2 || true
+  cp "$LOG" "$OUT/game-failed.log" 2>/dev/null || true
   shot failure
   exit 1
 }

@@ -12,6 +12,7 @@ internal sealed class PointerTracker
 {
     private Vector2? _downAt;
     private double _lastEdge = double.NegativeInfinity;
+    private int _serverPresses, _serverReleases;
 
     /// <summary>How long after an edge raylib reported the server's counts are taken as that same edge.</summary>
     public const double EdgeSkewSeconds = 0.05;
@@ -46,13 +47,24 @@ internal sealed class PointerTracker
             press = true;
             recovered = true;
         }
-        // raylib saw nothing at all, but the server delivered a press and its release: a whole click inside one
-        // poll. An edge raylib reported a moment ago already accounts for the server's count (the two connections
+        // The server's count of presses and releases, which the watch may deliver over more than one poll. Counts
+        // that come with or just after an edge raylib reported are that same edge seen twice (the two connections
         // read the same events at slightly different times).
-        if (!press && !release && !down && serverPresses > 0 && serverReleases > 0 && now - _lastEdge > EdgeSkewSeconds)
+        if (press || release || now - _lastEdge <= EdgeSkewSeconds)
+        {
+            _serverPresses = _serverReleases = 0;
+        }
+        else
+        {
+            _serverPresses += serverPresses;
+            _serverReleases += serverReleases;
+        }
+        // raylib saw nothing at all, but the server delivered a press and its release: a whole click inside one poll.
+        if (!press && !release && !down && _serverPresses > 0 && _serverReleases > 0)
         {
             press = release = true;
             recovered = true;
+            _serverPresses = _serverReleases = 0;
         }
         if (press || release) _lastEdge = now;
         var releaseAt = release && !pressed && wasDown is { } at ? at : pointer;

@@ -15,6 +15,7 @@ internal sealed class WindowInput : IDisposable
     private readonly X11ClickWatch? _clicks;
     private Vector2 _lastPointer;
     private bool _focused = true;
+    private (int X, int Y)? _serverPressAt;
 
     /// <param name="wake">Called, from the click watch's thread, when the X server saw a release: ends an idle wait.</param>
     public WindowInput(Action wake)
@@ -49,8 +50,11 @@ internal sealed class WindowInput : IDisposable
             server = _clicks.Take();
         }
         var poll = _pointer.Poll(pressed, released, down, input.Pointer, server.Presses, server.Releases, now);
-        if (poll.Recovered && !pressed && !released && server.PressAt is { } at)
+        if (pressed || released) _serverPressAt = null;
+        else if (server.PressAt is { } first) _serverPressAt ??= first;
+        if (poll.Recovered && !pressed && !released && _serverPressAt is { } at)
         {
+            _serverPressAt = null;
             // A click that raylib missed altogether may have come with a move it has not applied yet: the server's
             // pointer at the press is where it happened.
             pixel = new Vector2(at.X * sx, at.Y * sy);

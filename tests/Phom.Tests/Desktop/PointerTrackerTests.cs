@@ -49,5 +49,25 @@ public class PointerTrackerTests
         Assert.False(t.IsDown);
     }
 
+    [Fact]
+    public void The_servers_press_and_release_may_come_in_two_polls_and_still_make_one_click()
+    {
+        var t = new PointerTracker();
+        Assert.Equal((false, false), Edges(t.Poll(false, false, false, A, 1, 0, now: 5.0)));
+        Assert.Equal((true, true), Edges(t.Poll(false, false, false, A, 0, 1, now: 5.001)));
+        // Consumed: nothing more comes of it.
+        Assert.Equal((false, false), Edges(t.Poll(false, false, false, A, 0, 0, now: 6.0)));
+    }
+
+    [Fact]
+    public void Server_counts_arriving_just_after_raylibs_own_edges_are_not_a_second_click()
+    {
+        var t = new PointerTracker();
+        t.Poll(true, false, true, A, now: 1.0);
+        t.Poll(false, true, false, A, now: 1.01);
+        Assert.Equal((false, false), Edges(t.Poll(false, false, false, A, 1, 1, now: 1.02)));
+        Assert.Equal((false, false), Edges(t.Poll(false, false, false, A, 0, 0, now: 3.0)));
+    }
+
     private static (bool, bool) Edges(PointerTracker.Result r) => (r.Pressed, r.Released);
 }
