@@ -1,10 +1,11 @@
 using Phom.Desktop.Rendering;
 using Phom.Desktop.Window;
 using Phom.Platform.Engine;
+using Phom.Platform.Services;
 
 namespace Phom.Tests.Desktop;
 
-public class WindowFocusTests
+public class FrameSourceTests
 {
     private sealed class Listener : Behaviour
     {
@@ -33,5 +34,15 @@ public class WindowFocusTests
         source.Update(1 / 60.0, input);
 
         Assert.Equal(["unfocused", "paused", "focused", "resumed"], listener.Heard);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_still_layer_follows_the_setting(bool on)
+    {
+        using var _ = GameSettings.Use(new GameSettings { StaticLayer = on });
+        using var source = new EngineFrameSource(new GameEngine(), () => (1280, 720));
+        Assert.Equal(on, source.Layer != null);
     }
 }
