@@ -95,6 +95,8 @@ public static class Program
 
         using var services = options.Smoke ? null : GameBoot.InstallServices(SettingsArguments);
         if (services is { AlreadyRunning: true }) return AlreadyRunning.Show(options, services.DataFolder);
+        // The smoke run installs no services, but the window's switches (PHOM_FONT, PHOM_LAYER, ...) are settings too.
+        if (services == null) GameSettings.Process = GameSettings.Load(SettingsArguments);
 
         DesktopWindow window;
         try

@@ -85,15 +85,6 @@ internal static class ArtStudio
         return image;
     }
 
-    public static Texture2D FromImage(Image image)
-    {
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
-    }
-
     /// <summary>Magenta with a black cross: what an unknown picture name draws.</summary>
     public static Picture Placeholder()
     {

@@ -20,8 +20,8 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration, ILayeredPict
     private readonly List<DrawItem> _items = [];
     private LayerItem[] _layerItems = [];
     private Matrix3x2 _view;
-    // PHOM_LAYER=0 draws every item every frame (for comparing pictures and costs).
-    private readonly StaticLayer? _layer = Environment.GetEnvironmentVariable("PHOM_LAYER") == "0" ? null : new StaticLayer();
+    // The StaticLayer setting off (PHOM_LAYER=0) draws every item every frame (for comparing pictures and costs).
+    private readonly StaticLayer? _layer = GameSettings.Current.StaticLayer ? new StaticLayer() : null;
     private readonly Func<(int W, int H)> _screen;
     private bool _focused = true;
     private bool _minimised;
@@ -66,13 +66,13 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration, ILayeredPict
             Engine.SetScreenSize(v.Width, v.Height);
         }
 
-        var focused = Raylib.IsWindowFocused();
+        var focused = input.Focused;
         if (focused != _focused)
         {
             _focused = focused;
             Engine.SetApplicationFocused(focused);
         }
-        var minimised = Raylib.IsWindowMinimized();
+        var minimised = input.Minimised;
         if (minimised != _minimised)
         {
             _minimised = minimised;

@@ -248,8 +248,8 @@ internal sealed class StaticLayer : IDisposable
         Raylib.EndBlendMode();
     }
 
-    // PHOM_LAYER_COPY=0 copies the layer with a textured quad instead (for comparison).
-    private static readonly bool UseCopy = Environment.GetEnvironmentVariable("PHOM_LAYER_COPY") != "0";
+    // The LayerCopy setting off (PHOM_LAYER_COPY=0) copies the layer with a textured quad instead (for comparison).
+    private static readonly bool UseCopy = Phom.Platform.Services.GameSettings.Current.LayerCopy;
     private const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlFramebuffer = 0x8D40;
     private const int GlColorBufferBit = 0x4000;
 

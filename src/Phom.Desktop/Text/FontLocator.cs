@@ -6,8 +6,6 @@ namespace Phom.Desktop.Text;
 /// <summary>Finds a system font that can draw Vietnamese and the suit symbols: fontconfig first, then well-known paths.</summary>
 internal static class FontLocator
 {
-    internal static void ResetForTests() => _fcMissing = false;
-
     public static readonly string[] RegularPatterns = ["DejaVu Sans", "Noto Sans", "Liberation Sans", "sans-serif:lang=vi"];
     public static readonly string[] BoldPatterns = ["DejaVu Sans:bold", "Noto Sans:bold", "Liberation Sans:bold", "sans-serif:lang=vi:bold"];
 

@@ -44,12 +44,6 @@ internal sealed class GameFont : IDisposable
         return fitted;
     }
 
-    public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(Font, Fit(text), size, Spacing(size));
-
-    /// <summary>Loads the best system font for <paramref name="wanted"/> at <paramref name="pixelSize"/>, or the built-in font.</summary>
-    public static GameFont Load(IEnumerable<string> candidates, IReadOnlyCollection<int> wanted, int pixelSize) =>
-        Create(FontLocator.Best(candidates, wanted), wanted, pixelSize);
-
     /// <summary>Loads the font found by <see cref="FontLocator.Best"/> (which needs no window and may run on any thread), or the built-in font.</summary>
     /// <param name="mipmapsLater">make the atlas's mipmaps after the first frame; false when pictures are painted with the font first.</param>
     public static GameFont Create(FontLocator.Found? found, IReadOnlyCollection<int> wanted, int pixelSize, bool mipmapsLater = true)

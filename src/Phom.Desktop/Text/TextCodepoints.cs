@@ -8,8 +8,6 @@ namespace Phom.Desktop.Text;
 /// <summary>Every code point the game can show, for loading a font with an explicit glyph list.</summary>
 internal static class TextCodepoints
 {
-    public const string LocalisationResource = "Phom.Assets.localisation.json";
-
     /// <summary>Suit symbols, filled and outlined.</summary>
     public static readonly int[] Suits = [0x2660, 0x2663, 0x2665, 0x2666, 0x2664, 0x2667, 0x2661, 0x2662];
 

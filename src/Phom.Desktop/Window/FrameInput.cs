@@ -32,6 +32,12 @@ internal sealed class FrameInput
     public bool Any => PointerPressed || PointerReleased || Back || Close || Wheel != 0 || Keys.Count > 0 || FocusChanged;
 
     public bool FocusChanged { get; set; }
+
+    /// <summary>The window has the keyboard focus, as of the last read.</summary>
+    public bool Focused { get; set; } = true;
+
+    /// <summary>The window is minimised, as of the last read.</summary>
+    public bool Minimised { get; set; }
     public bool Moved { get; set; }
 
     public void Clear()

@@ -25,6 +25,7 @@ public class BC
     public const int RO = 2;
     public const int CO = 3;
 
+    // Not read by any flow or test yet.
     public const string SO = "c-so";
     public const string CHAT = "c-chat";
 

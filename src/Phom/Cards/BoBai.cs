@@ -124,6 +124,7 @@ public class BoBai
         return list;
     }
 
+    // Not called by a game flow yet; BoBaiTests set up stocks with it.
     /// <summary>Moves the card of that rank and suit, when it lies at or after <paramref name="vtBatDauTim"/>, to <paramref name="vtDoi"/>.</summary>
     public void fixBCNoc(int vtBatDauTim, int vtDoi, BC card)
     {
@@ -134,6 +135,7 @@ public class BoBai
         }
     }
 
+    // Not called by a game flow yet; BoBaiTests cover it.
     /// <summary>A card at a random position among the first 19, from the shared source; nothing is dealt.</summary>
     public BC bocCai()
     {

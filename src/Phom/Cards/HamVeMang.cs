@@ -50,6 +50,7 @@ public static class HamVeMang
         return table;
     }
 
+    // Not called by a game flow yet; HamVeMangTests cover it.
     public static int[][] cloneMangChuaSoCayBai(int[][] table)
     {
         var copy = new int[table.Length][];
@@ -72,6 +73,7 @@ public static class HamVeMang
         _ => "",
     };
 
+    // Not called by a game flow yet; HamVeMangTests cover it, and it serves for diagnostics.
     /// <summary>Diagnostic text of a list: "1Bích ,2Tép ," for A♠ 2♣.</summary>
     public static string inBoBai(List<BC> list)
     {

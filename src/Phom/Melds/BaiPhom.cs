@@ -13,5 +13,6 @@ public class BaiPhom
 
     public int SoBaiPhom() => phom.soBai();
 
+    // Not called by a game flow yet; SapXepPhomCaTests read it.
     public int SoBaiCa() => ca.soBai();
 }

@@ -161,6 +161,7 @@ public static partial class TinhDanh
         return chiSo;
     }
 
+    // Not called by a game flow yet; TinhDanhTests cover it.
     /// <summary>A card that can leave a meld of four or more without breaking it: its first card, else its last, never a taken card.</summary>
     public static List<BC> timCayDanhTrongPhom(CaBoBai phom)
     {

@@ -22,6 +22,7 @@ public static partial class HamHeThong
         return new string(buf);
     }
 
+    // Not called by a game flow yet; HamHeThongTests cover it.
     /// <summary>True when the probe page of the settings answers and carries the probe marker.</summary>
     public static bool checkInternet()
     {
@@ -35,9 +36,11 @@ public static partial class HamHeThong
         return html.Contains(s.ProbeMarker, StringComparison.Ordinal);
     }
 
+    // Not called by a game flow yet; HamHeThongTests cover it.
     /// <summary>Whether another app can be launched; the desktop has no Android activity to ask, so never.</summary>
     public static bool IsAppInstalled(string bundleID) => timUngDung(bundleID);
 
+    // Not called by a game flow yet; HamHeThongTests cover it.
     /// <summary>Launches another installed app; the desktop has no Android activity, so nothing is launched and the result is false.</summary>
     public static bool OpenApp(string bundleID) => timUngDung(bundleID);
 

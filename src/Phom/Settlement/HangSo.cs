@@ -52,6 +52,7 @@ public static class HangSo
     public const int SO_CAY_HA = 4;
 
     // Advertising units are the implementer's settings, read when asked so a test's settings apply.
+    // No flow reads these (the advertising code reads GameSettings itself); ChipAccountTests check four.
     public static string AA_END_GAME_1 => GameSettings.Current.AdEndGame1;
     public static string AA_END_GAME_2 => GameSettings.Current.AdEndGame2;
     public static string AA_BANNER_1 => GameSettings.Current.AdBanner1;

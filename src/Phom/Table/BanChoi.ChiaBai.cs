@@ -132,6 +132,7 @@ public partial class BanChoi
         return may1;
     }
 
+    // Not called by any flow or test yet; the previous-seat counterpart of the turn order.
     /// <summary>The previous seat in turn order.</summary>
     public ChoNgoi nguoiCuaTren(ChoNgoi? cho)
     {

@@ -63,6 +63,7 @@ public partial class BanChoi : Behaviour
 
     private MyEventShowQuanCao? hienQuanCao;
 
+    // Not subscribed to or raised by any flow yet; kept as the table's advertising hook.
     /// <summary>The table's advertising event; the table itself never raises it.</summary>
     public event MyEventShowQuanCao? HienQuanCao
     {

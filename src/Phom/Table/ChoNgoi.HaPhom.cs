@@ -84,6 +84,7 @@ public partial class ChoNgoi
         return gui.Count > 0;
     }
 
+    // Not called by a game flow yet; ChoNgoiBanTests cover it.
     /// <summary>Lays cards of <paramref name="cacCayBai"/> off onto every laid run first, then onto every laid set.</summary>
     public void guiCacCayBai(List<BC> cacCayBai)
     {

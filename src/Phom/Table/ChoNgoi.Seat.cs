@@ -80,6 +80,7 @@ public partial class ChoNgoi : Behaviour
         }
     }
 
+    // Not read by a screen yet; ChoNgoiTests read it.
     public string sDiem => diem.ToString(CultureInfo.InvariantCulture);
 
     private static string? khoaDiem(string ten) => ten switch

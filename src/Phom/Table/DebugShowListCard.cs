@@ -7,6 +7,7 @@ public class DebugShowListCard : Behaviour
 {
     public DanhSachBai dsbai = null!;
 
+    // Not called by a game flow yet: a debugging panel; DebugShowListCardTests cover it.
     /// <summary>Shows the panel with the seat's hand arranged (the seat's hand is replaced by the arranged list).</summary>
     public void showBai(ChoNgoi chongoi)
     {
@@ -16,6 +17,7 @@ public class DebugShowListCard : Behaviour
         dsbai.themDsBai(chongoi.lBaiTrenTay, false);
     }
 
+    // Not wired to a button yet; DebugShowListCardTests cover it.
     public void onClik()
     {
         dsbai.xoaHetBai();

@@ -1,4 +1,4 @@
-// The sound, vibration and rendering hooks that the host implements.
+// The sound and vibration hooks that the host implements.
 
 namespace Phom.Platform.Engine;
 
@@ -17,13 +17,6 @@ public interface IVibration
 {
     /// <summary>Vibrates once, briefly.</summary>
     void Vibrate();
-}
-
-/// <summary>Draws the current frame; called by the frame loop after every other step.</summary>
-public interface IRenderer
-{
-    /// <summary>Draws the engine's scene as it stands now.</summary>
-    void Render(GameEngine engine);
 }
 
 /// <summary>Audio that plays nothing and remembers what it was asked to play, in order.</summary>

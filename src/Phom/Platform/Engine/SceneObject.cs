@@ -205,7 +205,7 @@ public sealed class SceneObject
         if (attachment is IBehaviour b)
         {
             b.SceneObject = this;
-            Engine.Register(b);
+            Engine.Behaviours.Register(b);
         }
         _attachments.Add(attachment);
         if (attachment is Component comp) comp.OnAttached();

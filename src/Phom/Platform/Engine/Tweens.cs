@@ -75,7 +75,7 @@ public sealed class Tween
     internal Vector2 Amplitude { get; set; }
 
     /// <summary>Stops the tween where it is, without its callback (a shake puts the object back first).</summary>
-    public void Stop() => Target.Engine.StopTween(this, restore: true);
+    public void Stop() => TweenRunner.Stop(this, restore: true);
 
     internal static float Shape(Ease ease, float t) => ease switch
     {
@@ -119,24 +119,24 @@ public static class Tweens
             From = new Vector3(0, 0, obj.LocalRotation),
             To = new Vector3(0, 0, degrees),
         };
-        return obj.Engine.AddTween(t);
+        return obj.Engine.TweenRunner.Add(t);
     }
 
     /// <summary>Shakes the object around its position by up to the world-unit amplitudes (x sideways, y up and down), fading over <paramref name="seconds"/>, then puts it back.</summary>
     public static Tween Shake(SceneObject obj, Vector2 worldAmplitude, double seconds, Action? onComplete = null)
     {
-        var running = obj.Engine.RunningTween(obj, TweenKind.Shake);
+        var running = obj.Engine.TweenRunner.Running(obj, TweenKind.Shake);
         var home = running?.From ?? obj.LocalPosition;
         var t = new Tween(obj, TweenKind.Shake, Units.ToMicros(seconds), Loop.Once, Ease.Linear, onComplete, obj.Engine.FrameCount)
         {
             From = home,
             Amplitude = LocalVectorOf(obj, worldAmplitude * Units.CanvasPerWorld),
         };
-        return obj.Engine.AddTween(t);
+        return obj.Engine.TweenRunner.Add(t);
     }
 
     /// <summary>Stops every tween on the object without their callbacks.</summary>
-    public static void StopAll(SceneObject obj) => obj.Engine.StopTweens(obj);
+    public static void StopAll(SceneObject obj) => obj.Engine.TweenRunner.StopAll(obj);
 
     private static Tween StartMove(SceneObject obj, Vector2 localTarget, long micros, Loop loop, Ease ease, Action? onComplete)
     {
@@ -145,7 +145,7 @@ public static class Tweens
             From = obj.LocalPosition,
             To = new Vector3(localTarget, obj.LocalPosition.Z),
         };
-        return obj.Engine.AddTween(t);
+        return obj.Engine.TweenRunner.Add(t);
     }
 
     private static Vector2 LocalTargetOf(SceneObject obj, Vector2 canvasPoint) =>

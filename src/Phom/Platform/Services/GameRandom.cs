@@ -27,27 +27,21 @@ public sealed class SeededRandom : IRandomSource
 /// </summary>
 public static class GameRandom
 {
-    private static readonly AsyncLocal<IRandomSource?> _override = new();
+    private static readonly Scoped<IRandomSource> _source = new(new SeededRandom());
 
     /// <summary>The process-wide source; seeded from the clock unless the host seeds it.</summary>
-    public static IRandomSource Process { get; set; } = new SeededRandom();
+    public static IRandomSource Process
+    {
+        get => _source.Process;
+        set => _source.Process = value;
+    }
 
     /// <summary>The source in force on the current flow.</summary>
-    public static IRandomSource Shared => _override.Value ?? Process;
+    public static IRandomSource Shared => _source.Current;
 
     /// <summary>A uniform integer in [minInclusive, maxExclusive) from the shared source.</summary>
     public static int Range(int minInclusive, int maxExclusive) => Shared.Range(minInclusive, maxExclusive);
 
     /// <summary>Uses the given source on the current flow until the scope is disposed.</summary>
-    public static IDisposable Use(IRandomSource source)
-    {
-        var previous = _override.Value;
-        _override.Value = source;
-        return new Restore(() => _override.Value = previous);
-    }
-
-    private sealed class Restore(Action undo) : IDisposable
-    {
-        public void Dispose() => undo();
-    }
+    public static IDisposable Use(IRandomSource source) => _source.Use(source);
 }

@@ -55,6 +55,27 @@ public sealed record GameSettings
     /// <summary>A text the probe page carries within its first 80 characters.</summary>
     public string ProbeMarker { get; init; } = "WebPage";
 
+    /// <summary>A font file the window draws with instead of the one it finds, or "builtin" for raylib's own (PHOM_FONT).</summary>
+    public string Font { get; init; } = "";
+
+    /// <summary>"poll" keeps the window's low-rate polling loop instead of the wait for events, to compare the two (PHOM_IDLE).</summary>
+    public string Idle { get; init; } = "";
+
+    /// <summary>The key of <see cref="FrameStats"/>; the measurement scripts set it as PHOM_FRAME_STATS=1.</summary>
+    public const string FrameStatsKey = "FRAME_STATS";
+
+    /// <summary>True ("1") when the window logs a line a second with the frames drawn in it.</summary>
+    public bool FrameStats { get; init; }
+
+    /// <summary>The keys of <see cref="StaticLayer"/> and <see cref="LayerCopy"/> (PHOM_LAYER, PHOM_LAYER_COPY).</summary>
+    public const string StaticLayerKey = "LAYER", LayerCopyKey = "LAYER_COPY";
+
+    /// <summary>False ("0") draws every item every frame instead of keeping the still ones in a layer, to compare pictures and costs.</summary>
+    public bool StaticLayer { get; init; } = true;
+
+    /// <summary>False ("0") copies the still layer with a textured quad instead of a framebuffer copy, to compare the two.</summary>
+    public bool LayerCopy { get; init; } = true;
+
     /// <summary>The folder of the preference file and the log; empty for the user's data folder.</summary>
     public string DataFolder { get; init; } = "";
 
@@ -177,6 +198,11 @@ public sealed record GameSettings
             LeaderboardWins = Read(nameof(LeaderboardWins), d.LeaderboardWins),
             ProbeUrl = Read(nameof(ProbeUrl), d.ProbeUrl),
             ProbeMarker = Read(nameof(ProbeMarker), d.ProbeMarker),
+            Font = Read(nameof(Font), d.Font),
+            Idle = Read(nameof(Idle), d.Idle),
+            FrameStats = config[FrameStatsKey] == "1",
+            StaticLayer = config[StaticLayerKey] != "0",
+            LayerCopy = config[LayerCopyKey] != "0",
             DataFolder = Read(nameof(DataFolder), d.DataFolder),
             DataFolderBase = dataFolderBase,
         };

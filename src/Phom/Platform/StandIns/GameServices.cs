@@ -156,13 +156,17 @@ public sealed class LocalGameServices : IGameServices
 /// </summary>
 public static class GameServices
 {
-    private static readonly AsyncLocal<IGameServices?> _override = new();
+    private static readonly Services.Scoped<IGameServices> _client = new(new LocalGameServices());
 
     /// <summary>The process-wide client; an in-memory local stand-in until the host sets another.</summary>
-    public static IGameServices Process { get; set; } = new LocalGameServices();
+    public static IGameServices Process
+    {
+        get => _client.Process;
+        set => _client.Process = value;
+    }
 
     /// <summary>The client in force on the current flow.</summary>
-    public static IGameServices Current => _override.Value ?? Process;
+    public static IGameServices Current => _client.Current;
 
     /// <summary>Identifier of the chips leaderboard.</summary>
     public static string ChipsLeaderboard { get; set; } = "phom_chips";
@@ -171,15 +175,5 @@ public static class GameServices
     public static string WonHandsLeaderboard { get; set; } = "phom_won_hands";
 
     /// <summary>Uses the given client on the current flow until the scope is disposed.</summary>
-    public static IDisposable Use(IGameServices services)
-    {
-        var previous = _override.Value;
-        _override.Value = services;
-        return new Restore(() => _override.Value = previous);
-    }
-
-    private sealed class Restore(Action undo) : IDisposable
-    {
-        public void Dispose() => undo();
-    }
+    public static IDisposable Use(IGameServices services) => _client.Use(services);
 }

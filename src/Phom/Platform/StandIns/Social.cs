@@ -133,25 +133,25 @@ public sealed class LocalSocialClient(GameEngine engine) : ISocialClient
 /// <summary>The social client in force: the process-wide one set by the host, or a per-flow override for tests.</summary>
 public static class Social
 {
-    private static readonly AsyncLocal<ISocialClient?> _override = new();
+    private static readonly Services.Scoped<Holder> _client = new(new Holder(null));
 
     /// <summary>The process-wide client; null until the host (or the first screen that needs one) sets it.</summary>
-    public static ISocialClient? Process { get; set; }
+    public static ISocialClient? Process
+    {
+        get => _client.Process.Client;
+        set => _client.Process = new Holder(value);
+    }
 
     /// <summary>The client in force on the current flow.</summary>
-    public static ISocialClient? Current => _override.Value ?? Process;
+    public static ISocialClient? Current => _client.Current.Client;
 
     /// <summary>Uses <paramref name="client"/> on the current flow until the scope is disposed.</summary>
     public static IDisposable Use(ISocialClient client)
     {
         ArgumentNullException.ThrowIfNull(client);
-        var previous = _override.Value;
-        _override.Value = client;
-        return new Restore(() => _override.Value = previous);
+        return _client.Use(new Holder(client));
     }
 
-    private sealed class Restore(Action undo) : IDisposable
-    {
-        public void Dispose() => undo();
-    }
+    // The process-wide slot may be empty before a screen installs a client, which Scoped cannot hold bare.
+    private sealed record Holder(ISocialClient? Client);
 }

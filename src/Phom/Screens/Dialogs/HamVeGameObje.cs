@@ -5,6 +5,7 @@ namespace Phom;
 /// <summary>Helpers on scene objects.</summary>
 public static class HamVeGameObje
 {
+    // Not called by a game flow yet; DialogTests cover it.
     /// <summary>Destroys every child of <paramref name="go"/>, first child first.</summary>
     public static void RemveAllChild(SceneObject go)
     {

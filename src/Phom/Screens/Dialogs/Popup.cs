@@ -44,6 +44,7 @@ public sealed class Popup : Behaviour
     /// <summary>Hides the dialog.</summary>
     public void close() => SceneObject.SetActive(false);
 
+    // Not called by a game flow yet; DialogTests cover it.
     /// <summary>Destroys the dialog's object.</summary>
     public void onDestroy() => SceneObject.Destroy();
 }

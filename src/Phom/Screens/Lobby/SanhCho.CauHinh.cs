@@ -173,6 +173,7 @@ public partial class SanhCho
         Log.Write("HandleInterAdFailLoaded: " + args);
     }
 
+    // Not called by a game flow yet; AdvertisingRuleTests read it.
     /// <summary>The interstitial last created, or null.</summary>
     public static IInterstitialAd? getInterstitialAd() => interstitial;
 }

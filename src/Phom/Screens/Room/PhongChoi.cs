@@ -220,6 +220,7 @@ public class PhongChoi : BanChoi
         }
     }
 
+    // Not called by a game flow yet; RoomAdvertisingTests raise it by hand.
     /// <summary>A rewarded video of the banner/interstitial network paid out; no screen requests one yet.</summary>
     public void HandleRewardBasedVideoRewarded(object? sender, EventArgs reward) => thuongVideo();
 
@@ -300,11 +301,13 @@ public class PhongChoi : BanChoi
 
     // ---- the rest of the room's interface ----
 
+    // Not called by any flow or test yet: no computer seat has a button wired to it.
     /// <summary>Tapping a computer seat does nothing.</summary>
     public void OnClikMayChoi()
     {
     }
 
+    // Not called by any flow or test yet.
     /// <summary>A layout variant no flow applies: the corner buttons at height 30 and the opposite seat 244 below its anchor's top.</summary>
     public void capNhatNut()
     {

@@ -18,6 +18,7 @@ public class loadAndCacheImage : Behaviour
     /// <summary>Downloads a tile starts over its whole life.</summary>
     public const int SO_LAN_TAI = 5;
 
+    // Not raised or read by any flow yet.
     /// <summary>Not raised by the tile.</summary>
     public Action<RuntimePicture>? onCompleted;
     public string sKey = "";

@@ -39,6 +39,32 @@ public class PlatformServicesTests
         Assert.Equal("", settings.FeedbackAddress);
     }
 
+    [Theory]
+    [InlineData("1", "0", "0", true, false, false)]
+    [InlineData("0", "1", null, false, true, true)]
+    [InlineData("yes", "no", "", false, true, true)]
+    [InlineData(null, null, null, false, true, true)]
+    public void The_windows_environment_switches_are_settings(string? frameStats, string? layer, string? layerCopy,
+        bool expectFrameStats, bool expectLayer, bool expectLayerCopy)
+    {
+        using var folder = new TempFolder();
+        var env = new Dictionary<string, string?>
+        {
+            ["PHOM_FONT"] = "/fonts/other.ttf",
+            ["PHOM_IDLE"] = "poll",
+            ["PHOM_FRAME_STATS"] = frameStats,
+            ["PHOM_LAYER"] = layer,
+            ["PHOM_LAYER_COPY"] = layerCopy,
+        };
+
+        var settings = GameSettings.Load([], folder.Path, env);
+
+        Assert.Equal(("/fonts/other.ttf", "poll"), (settings.Font, settings.Idle));
+        Assert.Equal((expectFrameStats, expectLayer, expectLayerCopy), (settings.FrameStats, settings.StaticLayer, settings.LayerCopy));
+        var d = new GameSettings();
+        Assert.Equal(("", "", false, true, true), (d.Font, d.Idle, d.FrameStats, d.StaticLayer, d.LayerCopy));
+    }
+
     [Fact]
     public void Damaged_settings_file_is_skipped_with_a_log_line()
     {

@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using Phom.Desktop.Art;
+using Phom.Desktop.Audio;
+using Phom.Desktop.Rendering;
+using Phom.Desktop.Text;
+using Phom.Platform.Services;
+
+namespace Phom.Desktop.Window;
+
+/// <summary>
+/// The start-up of the fonts, the painted art and the audio. <see cref="Begin"/> starts the work that needs no
+/// window on other threads; <see cref="Finish"/>, once the window is open, makes the fonts, paints or reads the
+/// pictures and opens the audio. After the first frames, <see cref="AfterFrame"/> writes the picture cache and
+/// hands the start's memory back.
+/// </summary>
+internal sealed class WindowStartup
+{
+    private readonly Stopwatch _phases;
+    private readonly string? _chosen;
+    private readonly Task<SortedSet<int>> _wanted;
+    private readonly Task<FontLocator.Found?> _regular;
+    private readonly Task<FontLocator.Found?> _bold;
+    private readonly string _cacheFile;
+    private readonly Task<byte[]?> _cacheBytes;
+    private (string File, string Key)? _cacheToWrite;
+    private bool _collectAfterFirstFrame;
+
+    private WindowStartup(GameSettings settings, Func<IEnumerable<string>> texts)
+    {
+        _phases = Stopwatch.StartNew();
+        // The Font setting names a font file to use instead, or "builtin" for raylib's own font.
+        _chosen = settings.Font;
+        // While the window opens, other threads gather the glyphs the texts need, ask fontconfig for the fonts,
+        // read and check them, and read the picture cache: none of that needs the window.
+        _wanted = Task.Run(() => TextCodepoints.For(texts()));
+        _regular = Task.Run(() => FontLocator.Best(Or(FontLocator.Candidates(FontLocator.RegularPatterns, FontLocator.RegularPaths)), _wanted.Result));
+        _bold = Task.Run(() => FontLocator.Best(Or(FontLocator.Candidates(FontLocator.BoldPatterns, FontLocator.BoldPaths.Concat(FontLocator.RegularPaths).ToArray())), _wanted.Result));
+        _cacheFile = Path.Combine(PictureCache.Folder(), PictureCache.FileName);
+        _cacheBytes = Task.Run(() => PictureCache.ReadBytes(_cacheFile));
+    }
+
+    /// <summary>What the start made: the renderer with the pictures and the regular font, the bold font and the audio.</summary>
+    public readonly record struct Started(Renderer Renderer, GameFont Font, GameFont Bold, DesktopAudio Audio);
+
+    /// <summary>Starts the work that needs no window.</summary>
+    public static WindowStartup Begin(GameSettings settings, Func<IEnumerable<string>> texts) => new(settings, texts);
+
+    // A chosen file that is refused falls back to the system's fonts.
+    private IEnumerable<string> Or(IEnumerable<string> found) =>
+        string.IsNullOrEmpty(_chosen) ? found : _chosen == "builtin" ? [] : found.Prepend(_chosen);
+
+    /// <summary>Makes the fonts, the pictures and the audio; call once the window is open.</summary>
+    public Started Finish()
+    {
+        var windowMs = _phases.ElapsedMilliseconds;
+        // The pictures are painted with the bold font, so it is part of the cache's key, and painting needs
+        // its mipmaps at once.
+        var cacheKey = PictureCache.KeyOf(_bold.Result?.Path, 96);
+        var cached = PictureCache.TryParse(_cacheBytes.Result, cacheKey);
+        var wanted = _wanted.Result;
+        var font = GameFont.Create(_regular.Result, wanted, 64);
+        var bold = GameFont.Create(_bold.Result, wanted, 96, mipmapsLater: cached != null);
+
+        if (!string.IsNullOrEmpty(_chosen) && _chosen != "builtin" && font.Source != _chosen)
+            Log.Write($"font: PHOM_FONT \"{_chosen}\" refused ({(File.Exists(_chosen) ? "not a usable font, see above" : "no such file")}); using {font.Source}");
+        var fontMs = _phases.ElapsedMilliseconds;
+        var registry = new PictureRegistry(ArtStudio.Placeholder);
+        if (cached != null) PictureCache.Register(registry, cached);
+        else
+        {
+            CardArt.PaintAll(registry, bold);
+            TableArt.PaintAll(registry, bold);
+            PromoArt.PaintAll(registry, bold);
+        }
+        foreach (var (alias, name) in PictureNames.Aliases) registry.Alias(alias, name);
+        Icon.Apply(registry);
+
+        var artMs = _phases.ElapsedMilliseconds;
+        var audio = new DesktopAudio();
+        audio.Open();
+        Log.Write($"window: open {windowMs} ms, fonts {fontMs - windowMs} ms, art {artMs - fontMs} ms ({registry.Count} pictures{(cached != null ? ", from the cache" : "")}), audio {_phases.ElapsedMilliseconds - artMs} ms");
+
+        if (cached == null) _cacheToWrite = (_cacheFile, cacheKey);
+        else _collectAfterFirstFrame = true;
+        return new Started(new Renderer(registry, font), font, bold, audio);
+    }
+
+    /// <summary>The start's follow-up after a drawn frame: the memory back after the first, the pictures' mipmaps, the cache once painted.</summary>
+    public void AfterFrame(PictureRegistry pictures)
+    {
+        if (_collectAfterFirstFrame)
+        {
+            _collectAfterFirstFrame = false;
+            ReturnStartMemory();
+        }
+        ArtStudio.FinishSome(12);
+        if (_cacheToWrite != null && !ArtStudio.HasUnfinished) WritePictureCache(pictures);
+    }
+
+    // Once, after a start that painted the pictures: read them back and write the cache on another thread.
+    private void WritePictureCache(PictureRegistry pictures)
+    {
+        var (file, key) = _cacheToWrite!.Value;
+        _cacheToWrite = null;
+        var watch = Stopwatch.StartNew();
+        var entries = PictureCache.Capture(pictures);
+        var readMs = watch.ElapsedMilliseconds;
+        Task.Run(() =>
+        {
+            PictureCache.Write(file, PictureCache.Format(entries, key));
+            Log.Write($"art: {entries.Count} pictures cached in {file} (read back in {readMs} ms)");
+            entries = null;
+            ReturnStartMemory();
+        });
+    }
+
+    // The pictures' bytes (tens of megabytes, read from or written to the cache) are garbage once the textures
+    // hold them: collect them now and give the memory back to the system rather than keep it for the session.
+    private static void ReturnStartMemory() =>
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+}

@@ -1,0 +1,77 @@
+namespace Phom.Platform.Engine;
+
+/// <summary>
+/// The engine's behaviours: Start once for each, when it is first active at a behaviour step, then Update every
+/// frame while active. The step allocates nothing per frame.
+/// </summary>
+internal sealed class BehaviourRunner(GameEngine engine)
+{
+    private readonly List<BehaviourEntry> _behaviours = [];
+    // The behaviour step walks a stable copy of the list, rebuilt only when a behaviour was added or removed,
+    // so that behaviours attached during the step wait for the next frame without a copy per frame.
+    private BehaviourEntry[] _behaviourSteps = [];
+    private int _behaviourStepCount;
+    private bool _behavioursChanged;
+
+    /// <summary>True when an active behaviour still waits for its Start.</summary>
+    public bool AnyWaitingToStart => _behaviours.Any(e => !e.Started && e.Behaviour.SceneObject.ActiveInHierarchy);
+
+    public void Register(IBehaviour b)
+    {
+        _behaviours.Add(new BehaviourEntry(b));
+        _behavioursChanged = true;
+    }
+
+    /// <summary>The behaviours on active objects, from a copy taken when the walk begins.</summary>
+    public IEnumerable<IBehaviour> LiveActive() =>
+        _behaviours.ToArray().Select(e => e.Behaviour).Where(b => b.SceneObject is { ActiveInHierarchy: true });
+
+    // Only RunBehaviours walks the copy, and it refreshes it before the walk, so the buffer is reused in place.
+    private ReadOnlySpan<BehaviourEntry> BehaviourSteps()
+    {
+        if (_behavioursChanged)
+        {
+            if (_behaviourSteps.Length < _behaviours.Count) _behaviourSteps = new BehaviourEntry[Math.Max(_behaviours.Count, _behaviourSteps.Length * 2)];
+            _behaviours.CopyTo(_behaviourSteps);
+            Array.Clear(_behaviourSteps, _behaviours.Count, _behaviourStepCount - Math.Min(_behaviourStepCount, _behaviours.Count));
+            _behaviourStepCount = _behaviours.Count;
+            _behavioursChanged = false;
+        }
+        return _behaviourSteps.AsSpan(0, _behaviourStepCount);
+    }
+
+    public void RunBehaviours()
+    {
+        var steps = BehaviourSteps();
+        foreach (var e in steps)
+        {
+            if (e.Started) continue;
+            var o = e.Behaviour.SceneObject;
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            e.Started = true;
+            engine.NoteActivity();
+            engine.Guard(e.Behaviour.Start, "Start", o);
+        }
+        foreach (var e in steps)
+        {
+            var o = e.Behaviour.SceneObject;
+            if (!e.Started || o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            // Called directly rather than through Guard: a delegate per behaviour per frame is most of a hand's garbage.
+            try
+            {
+                e.Behaviour.Update();
+            }
+            catch (Exception ex)
+            {
+                engine.Fail(ex, "Update", o);
+            }
+        }
+        if (_behaviours.RemoveAll(static e => e.Behaviour.SceneObject.IsDestroyed) > 0) _behavioursChanged = true;
+    }
+
+    private sealed class BehaviourEntry(IBehaviour behaviour)
+    {
+        public IBehaviour Behaviour { get; } = behaviour;
+        public bool Started { get; set; }
+    }
+}
