@@ -20,7 +20,7 @@ if (args.Length == 5 && args[0] == "statistics")
     for (; ; deal++)
     {
         Console.Out.WriteLine(deal.ToString(CultureInfo.InvariantCulture));
-        store.Append(ProbeRecords.For(deal));
+        store.Append(Phom.StoreProbe.ProbeRecords.For(deal));
     }
 }
 
@@ -38,11 +38,14 @@ for (; ; value++)
     HamHeThong.capNhatTienNguoiChoi(value);
 }
 
-/// <summary>The record the probe writes for a value; the kill test builds the same to compare.</summary>
-public static class ProbeRecords
+namespace Phom.StoreProbe
 {
-    public static HandRecord For(int deal) => new(
-        new DateTime(2026, 12, 24, 10, 0, 0).AddSeconds(deal % 86400), 100 * (1 + deal % 3), deal, deal % 4, deal % 7 == 0, deal % 7 == 0 ? deal % 4 : -1,
-        deal % 7 == 0 ? 40 : 0, 5000L + deal,
-        [new SeatResult(1 + deal % 4, 12, -100), new SeatResult(1 + (deal + 1) % 4, 20, 300), new SeatResult(1 + (deal + 2) % 4, 1000, -400), new SeatResult(1 + (deal + 3) % 4, 7, 200)]);
+    /// <summary>The record the probe writes for a value; the kill test builds the same to compare.</summary>
+    public static class ProbeRecords
+    {
+        public static HandRecord For(int deal) => new(
+            new DateTime(2026, 12, 24, 10, 0, 0).AddSeconds(deal % 86400), 100 * (1 + deal % 3), deal, deal % 4, deal % 7 == 0, deal % 7 == 0 ? deal % 4 : -1,
+            deal % 7 == 0 ? 40 : 0, 5000L + deal,
+            [new SeatResult(1 + deal % 4, 12, -100), new SeatResult(1 + (deal + 1) % 4, 20, 300), new SeatResult(1 + (deal + 2) % 4, 1000, -400), new SeatResult(1 + (deal + 3) % 4, 7, 200)]);
+    }
 }

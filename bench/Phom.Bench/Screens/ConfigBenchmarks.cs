@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using Phom;
@@ -26,7 +27,7 @@ public class ConfigBenchmarks
               <ketthucVan rate="Bình chọn" chedo="2" batsao="0">
             """);
         for (var i = 0; i < 20; i++)
-            doc.Append($"""    <game anh="https://promo.example.org/images/game{i}.png" link="https://play.example.org/store/apps/details?id=org.example.game{i}" name="Trò chơi số {i}"/>""").Append('\n');
+            doc.Append(CultureInfo.InvariantCulture, $"""    <game anh="https://promo.example.org/images/game{i}.png" link="https://play.example.org/store/apps/details?id=org.example.game{i}" name="Trò chơi số {i}"/>""").Append('\n');
         doc.Append("  </ketthucVan>\n  <chonquancao chedo=\"1\"/>\n</quangcao>\n");
         _document = doc.ToString();
         _png = PngWriter.Gradient(256, 256, (230, 80, 40), (30, 90, 200));

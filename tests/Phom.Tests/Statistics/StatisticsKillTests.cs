@@ -1,3 +1,4 @@
+using Phom.StoreProbe;
 using System.Diagnostics;
 using System.Globalization;
 using Phom.Platform.Services;

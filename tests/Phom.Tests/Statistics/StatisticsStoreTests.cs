@@ -1,3 +1,4 @@
+using Phom.StoreProbe;
 using System.Text;
 using Phom.Platform.Services;
 using Phom.Tests.Support;

@@ -56,7 +56,7 @@ public static class CardNotation
 
     public static string Write(BC card)
     {
-        var so = card.So switch { BC.AT => "A", BC.J => "J", BC.Q => "Q", BC.K => "K", var n => n.ToString() };
+        var so = card.So switch { BC.AT => "A", BC.J => "J", BC.Q => "Q", BC.K => "K", var n => n.ToString(System.Globalization.CultureInfo.InvariantCulture) };
         var chat = card.Chat switch { BC.BICH => "♠", BC.TEP => "♣", BC.RO => "♦", BC.CO => "♥", _ => "?" };
         return so + chat + (card.isCayAn ? "*" : "");
     }

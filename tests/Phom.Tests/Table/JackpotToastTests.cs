@@ -20,7 +20,7 @@ public class JackpotToastTests
         ChoNgoi u = may ? ban.may2 : h.Nguoi;
         ban.uRoi(u);
         h.Host.Advance(2.1);
-        Assert.Equal(string.Format(mau, ban.may2.sTen), h.ThongBaoHien);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, mau, ban.may2.sTen), h.ThongBaoHien);
         if (language == "Vietnamese") Assert.Equal((may ? ban.may2.sTen : HangSo.NGUOI_CHOI) + KetThucVan.AN_GA, h.ThongBaoHien);
     }
 }

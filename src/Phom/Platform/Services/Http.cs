@@ -7,37 +7,37 @@ using System.Text;
 namespace Phom.Platform.Services;
 
 /// <summary>
-/// One download. Usage: started by <see cref="Http.Get"/>; a routine waits until <see cref="isDone"/>. Every field
+/// One download. Usage: started by <see cref="Http.Get"/>; a routine waits until <see cref="HttpDownload.IsDone"/>. Every field
 /// changes on the main thread only, all at once, when the result is delivered there.
 /// </summary>
 public sealed class HttpDownload
 {
-    internal HttpDownload(string url) => this.url = url;
+    internal HttpDownload(string url) => Url = url;
 
     /// <summary>The address fetched.</summary>
-    public string url { get; }
+    public string Url { get; }
 
     /// <summary>True once the result has arrived on the main thread.</summary>
-    public bool isDone { get; private set; }
+    public bool IsDone { get; private set; }
 
     /// <summary>Null when the download succeeded (a 2xx status and a body within the cap); otherwise what went wrong.</summary>
-    public string? error { get; private set; }
+    public string? Error { get; private set; }
 
     /// <summary>The HTTP status, 0 when no answer came.</summary>
-    public int statusCode { get; private set; }
+    public int StatusCode { get; private set; }
 
     /// <summary>The body as received; empty on failure.</summary>
-    public byte[] bytes { get; private set; } = [];
+    public byte[] Bytes { get; private set; } = [];
 
     /// <summary>The body read as UTF-8 text (a byte-order mark is dropped).</summary>
-    public string text => bytes.Length == 0 ? "" : new UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
+    public string Text => Bytes.Length == 0 ? "" : new UTF8Encoding(false).GetString(Bytes).TrimStart('\uFEFF');
 
     internal void Complete(int status, byte[] body, string? failure)
     {
-        statusCode = status;
-        bytes = body;
-        error = failure;
-        isDone = true;
+        StatusCode = status;
+        Bytes = body;
+        Error = failure;
+        IsDone = true;
     }
 }
 

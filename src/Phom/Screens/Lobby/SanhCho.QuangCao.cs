@@ -111,13 +111,13 @@ public partial class SanhCho
             yield break;
         }
         var www = Http.Get(diaChi, CO_TOI_DA_XML);
-        yield return Wait.Until(() => www.isDone);
-        if (www.error != null)
+        yield return Wait.Until(() => www.IsDone);
+        if (www.Error != null)
         {
-            Log.Write("config: " + www.error);
+            Log.Write("config: " + www.Error);
             yield break;
         }
-        var noiDung = www.text;
+        var noiDung = www.Text;
         if (ghiNoiDung) Log.Write("config: " + noiDung);
         readXml(noiDung);
     }

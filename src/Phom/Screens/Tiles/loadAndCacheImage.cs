@@ -161,17 +161,17 @@ public class loadAndCacheImage : Behaviour
         demReload++;
         var khoa = getHashSha256(_link);
         var www = Http.Get(_link, ImageDecoder.MaxBytes);
-        yield return Wait.Until(() => www.isDone);
+        yield return Wait.Until(() => www.IsDone);
         try
         {
-            if (www.error == null || www.error.Length < 2)
+            if (www.Error == null || www.Error.Length < 2)
             {
                 isComplete = true;
                 linkDaTai = _link;
                 foreach (var (khac, h) in cacLanTai)
                     if (khac != so) h.Stop();
                 var tx = RuntimePictures.Create();
-                napHinh(tx, www.bytes, _link, khoa);
+                napHinh(tx, www.Bytes, _link, khoa);
                 hienHinh(tx);
                 text.Text = newText;
                 linkapp = newLink;
@@ -179,7 +179,7 @@ public class loadAndCacheImage : Behaviour
             }
             else
             {
-                Log.Write($"load image: {www.error}: {_link}");
+                Log.Write($"load image: {www.Error}: {_link}");
                 if (demReload < SO_LAN_TAI) loadAndCache(link, true);
             }
         }

@@ -89,5 +89,5 @@ public partial class LocalisationTests
     }
 
     private static HashSet<int> Placeholders(string text) =>
-        Regex.Matches(text, @"\{(\d+)(?:[:,][^}]*)?\}").Select(m => int.Parse(m.Groups[1].Value)).ToHashSet();
+        Regex.Matches(text, @"\{(\d+)(?:[:,][^}]*)?\}").Select(m => int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)).ToHashSet();
 }

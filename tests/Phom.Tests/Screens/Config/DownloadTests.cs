@@ -77,11 +77,11 @@ public sealed class DownloadTests : IDisposable
         using var _ = Http.Use(posted.Add);
         var d = Http.Get(_server.Url("/d"), 100);
         SpinWait.SpinUntil(() => posted.Count == 1, TimeSpan.FromSeconds(10));
-        Assert.False(d.isDone);
+        Assert.False(d.IsDone);
         posted[0]();
-        Assert.True(d.isDone);
-        Assert.Null(d.error);
-        Assert.Equal("body", d.text);
+        Assert.True(d.IsDone);
+        Assert.Null(d.Error);
+        Assert.Equal("body", d.Text);
     }
 
     [Fact]
@@ -90,8 +90,8 @@ public sealed class DownloadTests : IDisposable
         _server.Set("/slow", "late");
         _server.Hold("/slow", TimeSpan.FromSeconds(5));
         var d = Http.Get(_server.Url("/slow"), 100, TimeSpan.FromMilliseconds(300));
-        RealTime.Pump(_host, () => d.isDone, "the time-out", 4);
-        Assert.StartsWith("timed out", d.error);
+        RealTime.Pump(_host, () => d.IsDone, "the time-out", 4);
+        Assert.StartsWith("timed out", d.Error);
     }
 
     [Theory]
@@ -101,7 +101,7 @@ public sealed class DownloadTests : IDisposable
     public void Only_http_and_https_are_fetched(string url)
     {
         var d = Http.Get(url, 100);
-        RealTime.Pump(_host, () => d.isDone, "the refusal");
-        Assert.Equal("not an http or https address", d.error);
+        RealTime.Pump(_host, () => d.IsDone, "the refusal");
+        Assert.Equal("not an http or https address", d.Error);
     }
 }
