@@ -137,6 +137,10 @@ public static class TaoBanChoi
     private const float NGUOI_BUOC_PHOM = 120;
     private static readonly CoHang NGUOI_HANG_PHOM = new(20, 60, 0.6f);
     private const float Y_KHOI_NGUOI = -284;
+    // In the block: the chip label's left end this far in from the block's left, the name above it, the avatar left of both.
+    private const float X_TIEN_TRONG_KHOI = 78;
+    private static readonly Vector3 TEN_NGUOI = new(0, 23, 0);
+    private static readonly Vector3 AVATA_NGUOI = new(-40, 12, 0);
     private const float CO_CHU_NGUOI = 20;
     private const float CO_AVATA_NGUOI = 64;
 
@@ -163,13 +167,13 @@ public static class TaoBanChoi
         // The block's origin is the chip label's left end; the avatar stands left of it, the name above the chips,
         // and up to twelve digits fit before the block's right end.
         var tien = ban.CreateChild("lbltien");
-        tien.LocalPosition = new Vector3(-KHOI_NGUOI.X / 2 + 78, Y_KHOI_NGUOI, 0);
+        tien.LocalPosition = new Vector3(-KHOI_NGUOI.X / 2 + X_TIEN_TRONG_KHOI, Y_KHOI_NGUOI, 0);
         cho.tienLable = tien.Add(new Label { FontSize = CO_CHU_NGUOI, Depth = DEPTH_NUT, Color = MauBan.TIEN, Align = TextAlign.Left });
         var ten = tien.CreateChild("ten");
-        ten.LocalPosition = new Vector3(0, 23, 0);
+        ten.LocalPosition = TEN_NGUOI;
         LocalisedLabel.Attach(ten, TextKeys.Phong_Ban, new Label { FontSize = CO_CHU_NGUOI, Depth = DEPTH_NUT, Align = TextAlign.Left });
         var avata = tien.CreateChild("avata");
-        avata.LocalPosition = new Vector3(-40, 12, 0);
+        avata.LocalPosition = AVATA_NGUOI;
         avata.Add(new Sprite { Picture = hinhAvata(HamHeThong.avataNguoiChoi()), Width = CO_AVATA_NGUOI, Height = CO_AVATA_NGUOI, Depth = DEPTH_NUT });
         avata.Add(new AvataNguoiChoi());
         banChoi.lbltien = tien;
