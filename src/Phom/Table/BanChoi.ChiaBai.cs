@@ -32,7 +32,7 @@ public partial class BanChoi
         else
         {
             boTriManHinh();
-            if (tiLeManHinh() < 1.4) boTriManHinhVuong();
+            if (tiLeManHinh() < BoCucBan.TI_LE_GON) boTriManHinhVuong();
         }
     }
 
@@ -149,6 +149,9 @@ public partial class BanChoi
         ds.grid.CellHeight = h;
     }
 
+    /// <summary>Sets a card row's cell and scale from a layout's <see cref="CoHang"/>.</summary>
+    public void datHang(DanhSachBai ds, CoHang co) => capNhatdsBai(ds, co.rong, co.cao, co.scale);
+
     /// <summary>The four seats in deal order: human, may1, may2, may3.</summary>
     public ChoNgoi[] cacCho() => [nguoiChoi, may1, may2, may3];
 
@@ -157,8 +160,7 @@ public partial class BanChoi
 
     public void boTriManHinh()
     {
-        double a = tiLeManHinh();
-        float d = a > 1.9 ? 175 : a > 1.6 ? 120 : 0;
+        float d = BoCucBan.leCanh(tiLeManHinh());
         if (d == 0) return;
         var trai = may3.SceneObject.Get<Anchor>();
         var phai = may1.SceneObject.Get<Anchor>();
@@ -186,24 +188,24 @@ public partial class BanChoi
             neo.Left = null;
             neo.Right = null;
         }
-        btnXep.LocalPosition = new System.Numerics.Vector3(246, -199, 0);
-        lbltien.LocalPosition = new System.Numerics.Vector3(-200, -212, 0);
+        btnXep.LocalPosition = BoCucBan.NUT_XEP_GON;
+        lbltien.LocalPosition = BoCucBan.KHOI_NGUOI_GON;
 
-        capNhatdsBai(nguoiChoi.dsBaiTay, 35, 80, 0.9f);
-        capNhatdsBai(nguoiChoi.dsBaiDanh, 16, 60, 0.6f);
-        foreach (var hang in nguoiChoi.phomHa) capNhatdsBai(hang, 22, 60, 0.6f);
+        var gon = BoCucBan.GON;
+        datHang(nguoiChoi.dsBaiTay, gon.nguoiTay!.Value);
+        datHang(nguoiChoi.dsBaiDanh, gon.nguoiDanh);
+        foreach (var hang in nguoiChoi.phomHa) datHang(hang, gon.nguoiPhom);
         nguoiChoi.dsBaiTay.reposition();
 
-        foreach (var may in new ChoNgoi[] { may1, may2 })
-        {
-            capNhatdsBai(may.dsBaiDanh, 16, 60, 0.5f);
-            foreach (var hang in may.phomHa) capNhatdsBai(hang, 20, 60, 0.5f);
-        }
-        capNhatdsBai(may3.dsBaiDanh, 16, 60, 0.6f);
-        foreach (var hang in may3.phomHa) capNhatdsBai(hang, 20, 60, 0.5f);
+        datHang(may1.dsBaiDanh, gon.canhDanhPhai);
+        foreach (var hang in may1.phomHa) datHang(hang, gon.canhPhom);
+        datHang(may2.dsBaiDanh, gon.doiDienDanh);
+        foreach (var hang in may2.phomHa) datHang(hang, gon.doiDienPhom);
+        datHang(may3.dsBaiDanh, gon.canhDanhTrai);
+        foreach (var hang in may3.phomHa) datHang(hang, gon.canhPhom);
 
-        may1.dsBaiDanh.SceneObject.LocalPosition = new System.Numerics.Vector3(-160, 70, 0);
-        may2.dsBaiDanh.SceneObject.LocalPosition = new System.Numerics.Vector3(160, 70, 0);
+        may1.dsBaiDanh.SceneObject.LocalPosition = BoCucBan.DANH_MAY1_GON;
+        may2.dsBaiDanh.SceneObject.LocalPosition = new System.Numerics.Vector3(BoCucBan.X_DANH_MAY2, gon.yDoiDienDanh, 0);
 
         TaoBanChoi.boTriGon(this);
     }

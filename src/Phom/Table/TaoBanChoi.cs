@@ -25,15 +25,53 @@ public static class TaoBanChoi
     private const float X_CANH = 449;
     private const float Y_CANH = -10;
 
-    private const float LE_NUT = 30;
+    private const int DEPTH_BAI_AN = DEPTH_BAI + 200;
+    // Each meld row draws above the one before it.
+    private const int BUOC_DEPTH_PHOM = 40;
+    private const int SO_PHOM = 3;
+
+    private const float CO_VONG_NGUOI = 98;
+    private const float CO_VONG_MAY = 94;
 
     /// <summary>The human's avatar, name and chips: width and height of the block in the bottom left corner.</summary>
     public static readonly Vector2 KHOI_NGUOI = new(238, 70);
     private const float Y_NUT_CHINH = -262;
-    private const float Y_NUT_PHU = -200;
     private const float Y_NUT_KET_QUA = -52;
-    private const float RONG_NUT_KET_QUA = 140;
     private const float X_QUANG_CAO = 290;
+    private const float X_NUT_HANH_DONG = 440;
+    private const float CAO_NUT = 52;
+    private const float CO_CHU_NUT = 24;
+    // The video button stands above the results line.
+    private const float Y_NUT_VIDEO = 130;
+    private const float RONG_NUT_VIDEO = 200;
+    private static readonly Vector3 NUT_XEP = new(-400, -180, 0);
+
+    // The table top as built, before its anchor stretches it to the screen's width less a margin each side.
+    private static readonly Vector2 CO_BAN = new(1100, 600);
+    private const float LE_BAN = 19;
+    private const float Y_THONG_BAO = -45;
+    // The stake's caption and amount, from the left edge in the top left corner.
+    private static readonly Vector3 TIEU_DE_CUOC = new(-490, 300, 0);
+    private static readonly Vector3 MUC_CUOC = new(-490, 279, 0);
+    private const float LE_CUOC = 79;
+    private const float CO_CHU_TIEU_DE_CUOC = 17, CO_CHU_CUOC = 24;
+    private static readonly Vector2 CO_BAI_UP_MAU = new(35, 49);
+
+    private static readonly Vector3 NOC = new(45, 45, 0);
+    private static readonly Vector2 CO_NOC = new(70, 98);
+    private static readonly Vector3 SO_CAY = new(62, -30, 0);
+    private const float CO_CHU_SO_CAY = 26;
+    private static readonly Vector3 JACKPOT = new(-85, 45, 0);
+    private const float CO_JACKPOT = 96;
+    private static readonly Vector3 LBL_GA = new(0, -56, 0);
+    private const float CO_CHU_GA = 20;
+    private static readonly Vector3 GOI_Y = new(0, -100, 0);
+    private const float CO_CHU_GOI_Y = 21;
+    private const float CO_CHU_TIEN = 30;
+    private const float CO_HUY_HIEU = 64;
+    private static readonly Vector2 CO_KHUNG_KET_QUA = new(820, 380);
+    private const float Y_QUANG_CAO = 20;
+    private static readonly Vector3 KET_QUA_NGUOI = new(-425, -172, 0);
 
     /// <summary>Registers the game room scene (<see cref="TaoPhongChoi"/>).</summary>
     public static void dangKyPhongChoi(GameEngine engine) =>
@@ -46,37 +84,37 @@ public static class TaoBanChoi
         var ban = new T();
 
         var spBan = go.CreateChild("spBan");
-        spBan.Add(new Sprite { Picture = "felt", Width = 1100, Height = 600, Depth = DEPTH_BAN });
+        spBan.Add(new Sprite { Picture = "felt", Width = CO_BAN.X, Height = CO_BAN.Y, Depth = DEPTH_BAN });
         // The table top spans the screen's width, so the side seats sit on the felt on wide and narrow screens alike.
-        spBan.Add(new Anchor { Left = new AnchorEdge(0, 19), Right = new AnchorEdge(1, -19) });
+        spBan.Add(new Anchor { Left = new AnchorEdge(0, LE_BAN), Right = new AnchorEdge(1, -LE_BAN) });
         ban.spBan = spBan;
 
         // Messages show in the open middle, not over the human's rows.
-        ban.thongBao = DialogTemplates.Toast(go, y: -45);
+        ban.thongBao = DialogTemplates.Toast(go, y: Y_THONG_BAO);
 
         // The stake, captioned, in the top left corner whatever the screen's width.
         var tieuDeCuoc = go.CreateChild("lblTieuDeCuoc");
-        tieuDeCuoc.LocalPosition = new Vector3(-490, 300, 0);
-        LocalisedLabel.Attach(tieuDeCuoc, TextKeys.Phong_MucCuoc, new Label { FontSize = 17, Depth = DEPTH_NUT, Color = new Rgba(200, 225, 205) });
-        tieuDeCuoc.Add(new Anchor { Left = new AnchorEdge(0, 79) });
+        tieuDeCuoc.LocalPosition = TIEU_DE_CUOC;
+        LocalisedLabel.Attach(tieuDeCuoc, TextKeys.Phong_MucCuoc, new Label { FontSize = CO_CHU_TIEU_DE_CUOC, Depth = DEPTH_NUT, Color = MauBan.TIEU_DE });
+        tieuDeCuoc.Add(new Anchor { Left = new AnchorEdge(0, LE_CUOC) });
         var cuoc = go.CreateChild("lblMucCuoc");
-        cuoc.LocalPosition = new Vector3(-490, 279, 0);
-        ban.lblMucCuoc = cuoc.Add(new Label { FontSize = 24, Depth = DEPTH_NUT, Color = new Rgba(255, 230, 120) });
-        cuoc.Add(new Anchor { Left = new AnchorEdge(0, 79) });
+        cuoc.LocalPosition = MUC_CUOC;
+        ban.lblMucCuoc = cuoc.Add(new Label { FontSize = CO_CHU_CUOC, Depth = DEPTH_NUT, Color = MauBan.TIEN });
+        cuoc.Add(new Anchor { Left = new AnchorEdge(0, LE_CUOC) });
 
         // Seats first: their rows must exist before the table deals.
         ban.nguoiChoi = taoNguoiChoi(go, ban);
-        ban.may1 = taoMay(go, ban, 1, HangSo.TEN_1, new Vector3(X_CANH, Y_CANH, 0), dsNgang: false);
-        ban.may2 = taoMay(go, ban, 2, HangSo.TEN_2, new Vector3(0, 100, 0), dsNgang: true);
-        ban.may3 = taoMay(go, ban, 3, HangSo.TEN_3, new Vector3(-X_CANH, Y_CANH, 0), dsNgang: false);
+        ban.may1 = taoMayCanh(go, ban, 1, HangSo.TEN_1, benPhai: true);
+        ban.may2 = taoMayDoiDien(go, ban);
+        ban.may3 = taoMayCanh(go, ban, 3, HangSo.TEN_3, benPhai: false);
 
         taoNoc(go, ban);
         ban.jackpot = taoJackpot(go);
 
-        ban.congTien = mauTien("CongTien", false, new Rgba(255, 220, 60));
-        ban.truTien = mauTien("TruTien", true, new Rgba(255, 90, 80));
+        ban.congTien = mauTien("CongTien", false, MauBan.CONG_TIEN);
+        ban.truTien = mauTien("TruTien", true, MauBan.TRU_TIEN);
         ban.PrefabBai = Bai.Mau;
-        ban.PrefabBaiUp = new Template("BaiUp", o => o.Add(new Sprite { Picture = "back", Width = 35, Height = 49, Depth = DEPTH_BAI }));
+        ban.PrefabBaiUp = new Template("BaiUp", o => o.Add(new Sprite { Picture = "back", Width = CO_BAI_UP_MAU.X, Height = CO_BAI_UP_MAU.Y, Depth = DEPTH_BAI }));
 
         taoNut(go, ban);
         ban.ktVan = taoKetThucVan(go, ban);
@@ -89,37 +127,54 @@ public static class TaoBanChoi
         return ban;
     }
 
+    // The human seat as built: the rows' places are in the seat, its hand centred on the seat.
+    private static readonly Vector3 NGUOI = new(0, -200, 0);
+    private static readonly Vector3 NGUOI_KET_QUA = new(10, 80, 0);
+    private static readonly CoHang NGUOI_TAY = new(BoCucBan.BUOC_TAY_TOI_DA, BoCucBan.CAO_TAY, 1f);
+    private static readonly Vector3 NGUOI_DANH = new(-240, 55, 0);
+    private static readonly CoHang NGUOI_HANG = new(18, 60, 0.6f);
+    private static readonly Vector2 NGUOI_PHOM = new(-95, 55);
+    private const float NGUOI_BUOC_PHOM = 120;
+    private static readonly CoHang NGUOI_HANG_PHOM = new(20, 60, 0.6f);
+    private const float Y_KHOI_NGUOI = -284;
+    // In the block: the chip label's left end this far in from the block's left, the name above it, the avatar left of both.
+    private const float X_TIEN_TRONG_KHOI = 78;
+    private static readonly Vector3 TEN_NGUOI = new(0, 23, 0);
+    private static readonly Vector3 AVATA_NGUOI = new(-40, 12, 0);
+    private const float CO_CHU_NGUOI = 20;
+    private const float CO_AVATA_NGUOI = 64;
+
     private static NguoiChoi taoNguoiChoi(SceneObject ban, BanChoi banChoi)
     {
         var go = ban.CreateChild("NguoiChoi");
-        go.LocalPosition = new Vector3(0, -200, 0);
+        go.LocalPosition = NGUOI;
         var cho = new NguoiChoi { ID = 0, isMay = false, Ten = HangSo.NGUOI_CHOI, sTen = HangSo.NGUOI_CHOI, banChoi = banChoi };
 
         // Take payments float up from the middle of the hand, clear of the buttons and the other seats.
         cho.ketQua = go.CreateChild("ketQua");
-        cho.ketQua.LocalPosition = new Vector3(10, 80, 0);
-        cho.dsBaiTay = hang(go, "dsBaiTay", new Vector3(0, -62, 0), 62, 98, 1f, DEPTH_TAY, centered: true);
+        cho.ketQua.LocalPosition = NGUOI_KET_QUA;
+        cho.dsBaiTay = hang(go, "dsBaiTay", new Vector3(0, BoCucBan.Y_TAY, 0), NGUOI_TAY, DEPTH_TAY, centered: true);
         // Discards and laid melds lie in front of the hand, towards the middle of the table.
-        cho.dsBaiDanh = hang(go, "dsBaiDanh", new Vector3(-240, 55, 0), 18, 60, 0.6f, DEPTH_BAI, centered: false);
-        for (int i = 0; i < 3; i++)
+        cho.dsBaiDanh = hang(go, "dsBaiDanh", NGUOI_DANH, NGUOI_HANG, DEPTH_BAI, centered: false);
+        for (int i = 0; i < SO_PHOM; i++)
         {
-            cho.phomHa.Add(hang(go, "phomHa" + i, new Vector3(-95 + i * 120, 55, 0), 20, 60, 0.6f, DEPTH_BAI + 40 * i, centered: false));
+            cho.phomHa.Add(hang(go, "phomHa" + i, new Vector3(NGUOI_PHOM.X + i * NGUOI_BUOC_PHOM, NGUOI_PHOM.Y, 0), NGUOI_HANG_PHOM, DEPTH_BAI + BUOC_DEPTH_PHOM * i, centered: false));
         }
-        go.Add(new XepHangPhom { cacHang = cho.phomHa, goc = new Vector2(-95, 55) });
+        go.Add(new XepHangPhom { cacHang = cho.phomHa, goc = NGUOI_PHOM });
         cho.baiUp = go.CreateChild("baiUp").Add(new Grid());
 
         // The chip label's object carries the name and the avatar, so the compact layout moves them together.
         // The block's origin is the chip label's left end; the avatar stands left of it, the name above the chips,
         // and up to twelve digits fit before the block's right end.
         var tien = ban.CreateChild("lbltien");
-        tien.LocalPosition = new Vector3(-KHOI_NGUOI.X / 2 + 78, -284, 0);
-        cho.tienLable = tien.Add(new Label { FontSize = 20, Depth = DEPTH_NUT, Color = new Rgba(255, 230, 120), Align = TextAlign.Left });
+        tien.LocalPosition = new Vector3(-KHOI_NGUOI.X / 2 + X_TIEN_TRONG_KHOI, Y_KHOI_NGUOI, 0);
+        cho.tienLable = tien.Add(new Label { FontSize = CO_CHU_NGUOI, Depth = DEPTH_NUT, Color = MauBan.TIEN, Align = TextAlign.Left });
         var ten = tien.CreateChild("ten");
-        ten.LocalPosition = new Vector3(0, 23, 0);
-        LocalisedLabel.Attach(ten, TextKeys.Phong_Ban, new Label { FontSize = 20, Depth = DEPTH_NUT, Align = TextAlign.Left });
+        ten.LocalPosition = TEN_NGUOI;
+        LocalisedLabel.Attach(ten, TextKeys.Phong_Ban, new Label { FontSize = CO_CHU_NGUOI, Depth = DEPTH_NUT, Align = TextAlign.Left });
         var avata = tien.CreateChild("avata");
-        avata.LocalPosition = new Vector3(-40, 12, 0);
-        avata.Add(new Sprite { Picture = hinhAvata(HamHeThong.avataNguoiChoi()), Width = 64, Height = 64, Depth = DEPTH_NUT });
+        avata.LocalPosition = AVATA_NGUOI;
+        avata.Add(new Sprite { Picture = hinhAvata(HamHeThong.avataNguoiChoi()), Width = CO_AVATA_NGUOI, Height = CO_AVATA_NGUOI, Depth = DEPTH_NUT });
         avata.Add(new AvataNguoiChoi());
         banChoi.lbltien = tien;
 
@@ -134,24 +189,25 @@ public static class TaoBanChoi
     /// </summary>
     public static void boTriGon(BanChoi ban)
     {
+        var gon = BoCucBan.GON;
         var kt = ban.ktVan;
-        const float rong = 112;
-        foreach (var (bt, x) in new[] { (kt.nutRate, -(rong + 6)), (kt.nutVanMoi, 0f), (kt.nutGopY, rong + 6) })
+        float rong = gon.rongNutKetQua, buoc = rong + gon.kheNutKetQua;
+        foreach (var (bt, x) in new[] { (kt.nutRate, -buoc), (kt.nutVanMoi, 0f), (kt.nutGopY, buoc) })
         {
             var sp = bt.SceneObject.Get<Sprite>();
             if (sp != null) sp.Width = rong;
             bt.SceneObject.LocalPosition = new Vector3(x, Y_NUT_KET_QUA, 0);
         }
-        kt.ketQua.LocalPosition = new Vector3(-365, -205, 0);
+        kt.ketQua.LocalPosition = BoCucBan.KET_QUA_GON;
 
         var nc = ban.nguoiChoi;
         // A full hand would reach under the arrange button.
-        nc.dsBaiTay.SceneObject.LocalPosition = new Vector3(-10, -62, 0);
+        nc.dsBaiTay.SceneObject.LocalPosition = BoCucBan.TAY_GON;
         nc.dsBaiTay.reposition();
-        nc.dsBaiDanh.SceneObject.LocalPosition = new Vector3(-180, 40, 0);
+        nc.dsBaiDanh.SceneObject.LocalPosition = new Vector3(gon.nguoiDanhViTri!.Value, 0);
         if (nc.SceneObject.Get<XepHangPhom>() is { } xep)
         {
-            xep.goc = new Vector2(-45, 40);
+            xep.goc = gon.nguoiPhomGoc!.Value;
             xep.boTri();
         }
 
@@ -159,13 +215,13 @@ public static class TaoBanChoi
         {
             var neo = bt.SceneObject.Get<Anchor>();
             if (neo == null) continue;
-            neo.Right = new AnchorEdge(1, -10);
+            neo.Right = new AnchorEdge(1, -gon.leNut);
             neo.Refresh();
         }
         foreach (var bt in new[] { ban.btAn, ban.btXong })
         {
             var p = bt.SceneObject.LocalPosition;
-            bt.SceneObject.LocalPosition = new Vector3(p.X, -140, 0);
+            bt.SceneObject.LocalPosition = new Vector3(p.X, gon.yNutPhu, 0);
         }
     }
 
@@ -181,12 +237,12 @@ public static class TaoBanChoi
             return sp;
         }
         var avNguoi = ban.lbltien.FindDescendant("avata")!;
-        dd.cacCho.Add((ban.nguoiChoi, vong(avNguoi, new Rgba(255, 205, 40), 98, DEPTH_NUT + 1), ban.lbltien.FindDescendant("ten")!.Get<Label>()));
+        dd.cacCho.Add((ban.nguoiChoi, vong(avNguoi, MauBan.VONG_NGUOI, CO_VONG_NGUOI, DEPTH_NUT + 1), ban.lbltien.FindDescendant("ten")!.Get<Label>()));
         foreach (var may in new[] { ban.may1, ban.may2, ban.may3 })
-            dd.cacCho.Add((may, vong(may.avata.SceneObject, new Rgba(120, 225, 255), 94, DEPTH_BAI + 1), may.ten));
+            dd.cacCho.Add((may, vong(may.avata.SceneObject, MauBan.VONG_MAY, CO_VONG_MAY, DEPTH_BAI + 1), may.ten));
         var goiY = go.CreateChild("lblGoiY");
-        goiY.LocalPosition = new Vector3(0, -100, 0);
-        dd.goiY = goiY.Add(new Label { FontSize = 21, Depth = DEPTH_NUT });
+        goiY.LocalPosition = GOI_Y;
+        dd.goiY = goiY.Add(new Label { FontSize = CO_CHU_GOI_Y, Depth = DEPTH_NUT });
         go.Add(dd);
     }
 
@@ -194,150 +250,197 @@ public static class TaoBanChoi
     public static void boTriChung(BanChoi ban)
     {
         float nua = ban.Engine.CanvasWidth / 2;
-        bool gon = ban.tiLeManHinh() < 1.4;
+        double tiLe = ban.tiLeManHinh();
+        bool gon = tiLe < BoCucBan.TI_LE_GON;
+        var bc = BoCucBan.theo(tiLe);
         // The human's block keeps to the bottom left corner; the sort button and, at a hand's end, the human's badge
         // stand above it, so the hand in the middle has the whole width between the block and the action buttons.
-        ban.lbltien.LocalPosition = new Vector3(-nua + 84, -284, 0);
+        ban.lbltien.LocalPosition = new Vector3(-nua + BoCucBan.X_KHOI_NGUOI, Y_KHOI_NGUOI, 0);
         // (The compact layout's own place for it, right of the hand, is under our larger hand.)
-        ban.btnXep.LocalPosition = new Vector3(-nua + 77, -212, 0);
-        ban.ktVan.ketQua.LocalPosition = new Vector3(-nua + (ban.tiLeManHinh() <= 1.6 ? 70 : 90), -168, 0);
+        ban.btnXep.LocalPosition = new Vector3(-nua + BoCucBan.X_NUT_XEP, BoCucBan.Y_NUT_XEP, 0);
+        ban.ktVan.ketQua.LocalPosition = new Vector3(-nua + (tiLe <= BoCucBan.TI_LE_RONG ? BoCucBan.X_KET_QUA_NGUOI : BoCucBan.X_KET_QUA_NGUOI_RONG), BoCucBan.Y_KET_QUA_NGUOI, 0);
         // The summary between the side seats' rows: smaller where they stand closer.
-        if (gon) ban.ktVan.tomTat?.boTri(new Vector2(-104, 122), 14, [0, 44, 96, 160]);
-        else ban.ktVan.tomTat?.boTri(new Vector2(-170, 122), 17, [0, 55, 125, 205]);
+        ban.ktVan.tomTat?.boTri(bc.tomTatGoc, bc.tomTatCo, bc.tomTatCot);
         if (!gon)
         {
             // Wider screens have room for larger rows, so rank and suit read on every discard, taken card and meld.
             foreach (var may in new[] { ban.may1, ban.may3 })
             {
-                ban.capNhatdsBai(may.dsBaiDanh, 18, 60, 0.58f);
-                if (may.dsBaiAn != null) ban.capNhatdsBai(may.dsBaiAn, 20, 60, 0.58f);
+                ban.datHang(may.dsBaiDanh, may == ban.may1 ? bc.canhDanhPhai : bc.canhDanhTrai);
+                if (may.dsBaiAn != null) ban.datHang(may.dsBaiAn, bc.canhAn!.Value);
                 var p = may.dsBaiAn!.SceneObject.LocalPosition;
-                may.dsBaiAn.SceneObject.LocalPosition = new Vector3(p.X, 132, 0);
-                may.dsBaiTay.SceneObject.LocalPosition = new Vector3(p.X, 132, 0);
+                may.dsBaiAn.SceneObject.LocalPosition = new Vector3(p.X, bc.yCanhAn!.Value, 0);
+                may.dsBaiTay.SceneObject.LocalPosition = new Vector3(p.X, bc.yCanhAn.Value, 0);
                 for (int i = 0; i < may.phomHa.Count; i++)
                 {
-                    ban.capNhatdsBai(may.phomHa[i], 22, 60, 0.58f);
-                    may.phomHa[i].SceneObject.LocalPosition = new Vector3(p.X, 10 - i * 60, 0);
+                    ban.datHang(may.phomHa[i], bc.canhPhom);
+                    may.phomHa[i].SceneObject.LocalPosition = new Vector3(p.X, bc.yCanhPhom!.Value - i * bc.buocCanhPhom, 0);
                 }
             }
-            ban.capNhatdsBai(ban.may2.dsBaiDanh, 18, 60, 0.58f);
-            foreach (var hang in ban.may2.phomHa) ban.capNhatdsBai(hang, 22, 60, 0.58f);
+            ban.datHang(ban.may2.dsBaiDanh, bc.doiDienDanh);
+            foreach (var hang in ban.may2.phomHa) ban.datHang(hang, bc.doiDienPhom);
             // The larger melds start a little further in, clear of the left seat's revealed hand.
             // and a little higher, clear of the side seats' top rows.
-            if (ban.may2.SceneObject.Get<XepHangPhom>() is { } xep) xep.goc = new Vector2(-212, 80);
+            if (ban.may2.SceneObject.Get<XepHangPhom>() is { } xep) xep.goc = bc.doiDienPhomGoc!.Value;
             var pd = ban.may2.dsBaiDanh.SceneObject.LocalPosition;
-            ban.may2.dsBaiDanh.SceneObject.LocalPosition = new Vector3(pd.X, 80, 0);
-            ban.capNhatdsBai(ban.nguoiChoi.dsBaiDanh, 20, 60, 0.64f);
-            foreach (var hang in ban.nguoiChoi.phomHa) ban.capNhatdsBai(hang, 23, 60, 0.64f);
+            ban.may2.dsBaiDanh.SceneObject.LocalPosition = new Vector3(pd.X, bc.yDoiDienDanh, 0);
+            ban.datHang(ban.nguoiChoi.dsBaiDanh, bc.nguoiDanh);
+            foreach (var hang in ban.nguoiChoi.phomHa) ban.datHang(hang, bc.nguoiPhom);
         }
         // The hand of up to eleven cards between the human's block and the action buttons: centred when it fits,
         // else moved along, else drawn closer (the compact layout keeps its own card size).
         var tay = ban.nguoiChoi.dsBaiTay;
-        float trai = -nua + 84 + 150 + 8, phai = nua - (gon ? 10 : LE_NUT) - 130 - 8;
+        float trai = -nua + BoCucBan.X_KHOI_NGUOI + BoCucBan.RONG_KHOI_TAY + BoCucBan.KHE_TAY, phai = nua - bc.leNut - BoCucBan.RONG_NUT - BoCucBan.KHE_TAY;
         if (!gon)
         {
-            float o = Math.Min(62, (phai - trai - Bai.RONG) / 10);
-            if (o < 50) ban.capNhatdsBai(tay, Math.Min(62, (phai - trai - Bai.RONG * 0.9f) / 10), 98, 0.9f);
-            else ban.capNhatdsBai(tay, o, 98, 1f);
+            float o = Math.Min(BoCucBan.BUOC_TAY_TOI_DA, (phai - trai - Bai.RONG) / BoCucBan.SO_BUOC_TAY);
+            if (o < BoCucBan.BUOC_TAY_TOI_THIEU) ban.capNhatdsBai(tay, Math.Min(BoCucBan.BUOC_TAY_TOI_DA, (phai - trai - Bai.RONG * BoCucBan.SCALE_TAY_NHO) / BoCucBan.SO_BUOC_TAY), BoCucBan.CAO_TAY, BoCucBan.SCALE_TAY_NHO);
+            else ban.capNhatdsBai(tay, o, BoCucBan.CAO_TAY, 1f);
         }
-        float rongTay = 10 * tay.grid.CellWidth + Bai.RONG * tay.SCALE;
+        float rongTay = BoCucBan.SO_BUOC_TAY * tay.grid.CellWidth + Bai.RONG * tay.SCALE;
         float xTay = Math.Clamp(0, trai + rongTay / 2, Math.Max(trai + rongTay / 2, phai - rongTay / 2));
-        tay.SceneObject.LocalPosition = new Vector3(xTay, -62, 0);
+        tay.SceneObject.LocalPosition = new Vector3(xTay, BoCucBan.Y_TAY, 0);
         if (gon)
         {
             // The side seats' rows and the opposite seat's discards leave no room beside the avatars: the badge is
             // pinned on the avatar, its word over the avatar's lower half, above the name.
             foreach (var may in new ChoNgoi[] { ban.may1, ban.may3 })
-                may.ketQua.LocalPosition = new Vector3(0, 215, 0);
+                may.ketQua.LocalPosition = new Vector3(bc.canhKetQua!.Value, 0);
         }
     }
 
     /// <summary>The avatar picture for a stored avatar number; numbers out of 1–5 show the first.</summary>
     public static string hinhAvata(int stt) => "avatar" + (stt is >= 1 and <= 5 ? stt : 1);
 
-    private static May taoMay(SceneObject ban, BanChoi banChoi, int id, string ten, Vector3 viTri, bool dsNgang)
+    // A computer seat's avatar, name, chips, face-down hand and badge place, relative to the seat.
+    private readonly record struct MatMay(Vector3 avata, Vector3 ten, Vector3 tien, TextAlign canh, Vector3 baiTayUp, Vector3 ketQua);
+
+    private const float CO_AVATA_MAY = 70;
+    private const float CO_CHU_MAY = 20;
+    private static readonly Vector2 CO_BAI_UP = new(50, 70);
+    // The face-down count stands just right of the back.
+    private static readonly Vector3 LECH_BAI_UP = new(30, 0, 0);
+    private const float O_BAI_UP_RONG = 8, O_BAI_UP_CAO = 10;
+    // A larger area than the panel gives, so the half-size badges and amounts stay readable.
+    private const float SCALE_KET_QUA_MAY = 1.4f;
+
+    // The side seats: built where a 16:9 screen puts them; their rows grow toward the seat, from 160 in on the right and 80 on the left.
+    private static readonly CoHang CANH_AN = new(18, 60, 0.5f);
+    private static readonly CoHang CANH_DANH = new(16, 60, 0.5f);
+    private static readonly CoHang CANH_PHOM = new(20, 60, 0.5f);
+    private static readonly CoHang CANH_TAY = new(13, 60, 0.5f);
+    private const float X_HANG_CANH_PHAI = -160, X_HANG_CANH_TRAI = 80;
+    private const float Y_CANH_AN = 128, Y_CANH_DANH = 70, Y_CANH_PHOM = 13, BUOC_CANH_PHOM = 55;
+
+    private static May taoMayCanh(SceneObject ban, BanChoi banChoi, int id, string ten, bool benPhai)
     {
-        var go = ban.CreateChild("May" + id);
-        go.LocalPosition = viTri;
+        // Toward the middle of the table.
+        float vao = benPhai ? -1 : 1;
+        // Name and chips under the avatar.
+        var avata = new Vector3(0, 200, 0);
+        var mat = new MatMay(avata, avata + new Vector3(0, -48, 0), avata + new Vector3(0, -70, 0), TextAlign.Center,
+            new Vector3(0, 70, 0), new Vector3(vao * 95, 195, 0));
         // The side seats keep to the screen edges; the table moves them further in on wide screens.
-        if (id == 1) go.Add(new Anchor { Size = Vector2.Zero, Right = new AnchorEdge(1, -KHOANG_CANH) });
-        if (id == 3) go.Add(new Anchor { Size = Vector2.Zero, Left = new AnchorEdge(0, KHOANG_CANH) });
-        var cho = new May { ID = id, Ten = ten, banChoi = banChoi };
+        var neo = benPhai
+            ? new Anchor { Size = Vector2.Zero, Right = new AnchorEdge(1, -KHOANG_CANH) }
+            : new Anchor { Size = Vector2.Zero, Left = new AnchorEdge(0, KHOANG_CANH) };
+        var (go, cho) = taoMay(ban, banChoi, id, ten, new Vector3(-vao * X_CANH, Y_CANH, 0), neo, mat);
 
-        // Toward the middle of the table: down for the seat opposite, sideways for the others.
-        float vao = id == 1 ? -1 : 1;
-
-        var avata = go.CreateChild("avata");
-        avata.LocalPosition = dsNgang ? new Vector3(-200, 170, 0) : new Vector3(0, 200, 0);
-        cho.avata = avata.Add(new Sprite { Picture = "avatar1", Width = 70, Height = 70, Depth = DEPTH_BAI });
-
-        // The seat opposite has its name and chips left of the avatar, clear of the rows below it.
-        var tenGo = go.CreateChild("ten");
-        tenGo.LocalPosition = avata.LocalPosition + (dsNgang ? new Vector3(-45, 12, 0) : new Vector3(0, -48, 0));
-        cho.ten = tenGo.Add(new Label { FontSize = 20, Depth = DEPTH_BAI, Align = dsNgang ? TextAlign.Right : TextAlign.Center, Color = DanhDauLuot.MAU_TEN });
-
-        var tien = go.CreateChild("tien");
-        tien.LocalPosition = avata.LocalPosition + (dsNgang ? new Vector3(-45, -12, 0) : new Vector3(0, -70, 0));
-        cho.tienLable = tien.Add(new Label { FontSize = 20, Depth = DEPTH_BAI, Color = new Rgba(255, 230, 120), Align = dsNgang ? TextAlign.Right : TextAlign.Center });
-
-        var up = go.CreateChild("baiTayUp");
-        up.LocalPosition = dsNgang ? new Vector3(-115, 170, 0) : new Vector3(0, 70, 0);
-        up.Add(new Sprite { Picture = "back", Width = 50, Height = 70, Depth = DEPTH_BAI });
-        cho.baiTayUp = up;
-
-        var baiUp = go.CreateChild("baiUp");
-        baiUp.LocalPosition = up.LocalPosition + new Vector3(30, 0, 0);
-        cho.baiUp = baiUp.Add(new Grid { CellWidth = 8, CellHeight = 10 });
-
-        // Badges and amounts sit beside the avatar, on the side toward the table.
-        // A larger area than the panel gives, so the half-size badges and amounts stay readable.
-        cho.ketQua = go.CreateChild("ketQua");
-        cho.ketQua.LocalPosition = dsNgang ? new Vector3(-135, 140, 0) : new Vector3(vao * 95, 195, 0);
-        cho.ketQua.LocalScale = new Vector3(1.4f, 1.4f, 1);
-
-        if (dsNgang)
-        {
-            cho.dsBaiTay = hang(go, "dsBaiTay", new Vector3(-60, 170, 0), 20, 60, 0.6f, DEPTH_TAY, centered: false);
-            cho.dsBaiAn = hang(go, "dsBaiAn", new Vector3(150, 170, 0), 26, 60, 0.6f, DEPTH_BAI + 200, centered: false);
-            cho.dsBaiDanh = hang(go, "dsBaiDanh", new Vector3(160, 70, 0), 16, 60, 0.5f, DEPTH_BAI, centered: false);
-            for (int i = 0; i < 3; i++)
-                cho.phomHa.Add(hang(go, "phomHa" + i, new Vector3(-230 + i * 110, 70, 0), 18, 60, 0.5f, DEPTH_BAI + 40 * i, centered: false));
-            go.Add(new XepHangPhom { cacHang = cho.phomHa, goc = new Vector2(-230, 70) });
-        }
-        else
-        {
-            // Rows start 160 in from a right-hand seat and 80 in from a left-hand one, so both grow toward the seat.
-            float x = id == 1 ? -160 : 80;
-            cho.dsBaiAn = hang(go, "dsBaiAn", new Vector3(x, 128, 0), 18, 60, 0.5f, DEPTH_BAI + 200, centered: false);
-            cho.dsBaiDanh = hang(go, "dsBaiDanh", new Vector3(x, 70, 0), 16, 60, 0.5f, DEPTH_BAI, centered: false);
-            for (int i = 0; i < 3; i++)
-                cho.phomHa.Add(hang(go, "phomHa" + i, new Vector3(x, 13 - i * 55, 0), 20, 60, 0.5f, DEPTH_BAI + 40 * i, centered: false));
-            // The hand is shown face up at the end on the line of the taken cards, which are in melds by then.
-            cho.dsBaiTay = hang(go, "dsBaiTay", new Vector3(x, 128, 0), 13, 60, 0.5f, DEPTH_TAY, centered: false);
-        }
+        float x = benPhai ? X_HANG_CANH_PHAI : X_HANG_CANH_TRAI;
+        cho.dsBaiAn = hang(go, "dsBaiAn", new Vector3(x, Y_CANH_AN, 0), CANH_AN, DEPTH_BAI_AN, centered: false);
+        cho.dsBaiDanh = hang(go, "dsBaiDanh", new Vector3(x, Y_CANH_DANH, 0), CANH_DANH, DEPTH_BAI, centered: false);
+        for (int i = 0; i < SO_PHOM; i++)
+            cho.phomHa.Add(hang(go, "phomHa" + i, new Vector3(x, Y_CANH_PHOM - i * BUOC_CANH_PHOM, 0), CANH_PHOM, DEPTH_BAI + BUOC_DEPTH_PHOM * i, centered: false));
+        // The hand is shown face up at the end on the line of the taken cards, which are in melds by then.
+        cho.dsBaiTay = hang(go, "dsBaiTay", new Vector3(x, Y_CANH_AN, 0), CANH_TAY, DEPTH_TAY, centered: false);
 
         go.Add(cho);
         return cho;
     }
 
-    private static DanhSachBai hang(SceneObject cha, string ten, Vector3 viTri, float rong, float cao, float scale, int depth, bool centered)
+    // The seat opposite: its rows run across, below the avatar.
+    private static readonly Vector3 DOI_DIEN = new(0, 100, 0);
+    private static readonly Vector3 DOI_DIEN_TAY = new(-60, 170, 0);
+    private static readonly CoHang DOI_DIEN_HANG_TAY = new(20, 60, 0.6f);
+    private static readonly Vector3 DOI_DIEN_AN = new(150, 170, 0);
+    private static readonly CoHang DOI_DIEN_HANG_AN = new(26, 60, 0.6f);
+    private static readonly CoHang DOI_DIEN_HANG_DANH = new(16, 60, 0.5f);
+    private static readonly Vector2 DOI_DIEN_PHOM = new(-230, 70);
+    private const float DOI_DIEN_BUOC_PHOM = 110;
+    private static readonly CoHang DOI_DIEN_HANG_PHOM = new(18, 60, 0.5f);
+
+    private static May taoMayDoiDien(SceneObject ban, BanChoi banChoi)
+    {
+        // Its name and chips stand left of the avatar, clear of the rows below it.
+        var avata = new Vector3(-200, 170, 0);
+        var mat = new MatMay(avata, avata + new Vector3(-45, 12, 0), avata + new Vector3(-45, -12, 0), TextAlign.Right,
+            new Vector3(-115, 170, 0), new Vector3(-135, 140, 0));
+        var (go, cho) = taoMay(ban, banChoi, 2, HangSo.TEN_2, DOI_DIEN, null, mat);
+
+        cho.dsBaiTay = hang(go, "dsBaiTay", DOI_DIEN_TAY, DOI_DIEN_HANG_TAY, DEPTH_TAY, centered: false);
+        cho.dsBaiAn = hang(go, "dsBaiAn", DOI_DIEN_AN, DOI_DIEN_HANG_AN, DEPTH_BAI_AN, centered: false);
+        cho.dsBaiDanh = hang(go, "dsBaiDanh", new Vector3(BoCucBan.X_DANH_MAY2, 70, 0), DOI_DIEN_HANG_DANH, DEPTH_BAI, centered: false);
+        for (int i = 0; i < SO_PHOM; i++)
+            cho.phomHa.Add(hang(go, "phomHa" + i, new Vector3(DOI_DIEN_PHOM.X + i * DOI_DIEN_BUOC_PHOM, DOI_DIEN_PHOM.Y, 0), DOI_DIEN_HANG_PHOM, DEPTH_BAI + BUOC_DEPTH_PHOM * i, centered: false));
+        go.Add(new XepHangPhom { cacHang = cho.phomHa, goc = DOI_DIEN_PHOM });
+
+        go.Add(cho);
+        return cho;
+    }
+
+    // What every computer seat has, in the order its scene lists them; the seat's builder adds its rows and the seat itself.
+    private static (SceneObject go, May cho) taoMay(SceneObject ban, BanChoi banChoi, int id, string ten, Vector3 viTri, Anchor? neo, MatMay mat)
+    {
+        var go = ban.CreateChild("May" + id);
+        go.LocalPosition = viTri;
+        if (neo != null) go.Add(neo);
+        var cho = new May { ID = id, Ten = ten, banChoi = banChoi };
+
+        var avata = go.CreateChild("avata");
+        avata.LocalPosition = mat.avata;
+        cho.avata = avata.Add(new Sprite { Picture = "avatar1", Width = CO_AVATA_MAY, Height = CO_AVATA_MAY, Depth = DEPTH_BAI });
+
+        var tenGo = go.CreateChild("ten");
+        tenGo.LocalPosition = mat.ten;
+        cho.ten = tenGo.Add(new Label { FontSize = CO_CHU_MAY, Depth = DEPTH_BAI, Align = mat.canh, Color = DanhDauLuot.MAU_TEN });
+
+        var tien = go.CreateChild("tien");
+        tien.LocalPosition = mat.tien;
+        cho.tienLable = tien.Add(new Label { FontSize = CO_CHU_MAY, Depth = DEPTH_BAI, Color = MauBan.TIEN, Align = mat.canh });
+
+        var up = go.CreateChild("baiTayUp");
+        up.LocalPosition = mat.baiTayUp;
+        up.Add(new Sprite { Picture = "back", Width = CO_BAI_UP.X, Height = CO_BAI_UP.Y, Depth = DEPTH_BAI });
+        cho.baiTayUp = up;
+
+        var baiUp = go.CreateChild("baiUp");
+        baiUp.LocalPosition = up.LocalPosition + LECH_BAI_UP;
+        cho.baiUp = baiUp.Add(new Grid { CellWidth = O_BAI_UP_RONG, CellHeight = O_BAI_UP_CAO });
+
+        // Badges and amounts sit beside the avatar, on the side toward the table.
+        cho.ketQua = go.CreateChild("ketQua");
+        cho.ketQua.LocalPosition = mat.ketQua;
+        cho.ketQua.LocalScale = new Vector3(SCALE_KET_QUA_MAY, SCALE_KET_QUA_MAY, 1);
+        return (go, cho);
+    }
+
+    private static DanhSachBai hang(SceneObject cha, string ten, Vector3 viTri, CoHang co, int depth, bool centered)
     {
         var go = cha.CreateChild(ten);
         go.LocalPosition = viTri;
-        go.Add(new Grid { CellWidth = rong, CellHeight = cao, Centered = centered });
-        return go.Add(new DanhSachBai { DEPTH = depth, SCALE = scale });
+        go.Add(new Grid { CellWidth = co.rong, CellHeight = co.cao, Centered = centered });
+        return go.Add(new DanhSachBai { DEPTH = depth, SCALE = co.scale });
     }
-
     private static void taoNoc(SceneObject ban, BanChoi banChoi)
     {
         var noc = ban.CreateChild("noc");
-        noc.LocalPosition = new Vector3(45, 45, 0);
-        noc.Add(new Sprite { Picture = "stock", Width = 70, Height = 98, Depth = DEPTH_BAI });
+        noc.LocalPosition = NOC;
+        noc.Add(new Sprite { Picture = "stock", Width = CO_NOC.X, Height = CO_NOC.Y, Depth = DEPTH_BAI });
         var boc = noc.Add(new BocBai { nguoiChoi = banChoi.nguoiChoi });
         boc.nut = noc.Add(new Button { Enabled = false, OnClick = boc.onClick });
         var soCay = noc.CreateChild("lblSoCay");
-        soCay.LocalPosition = new Vector3(62, -30, 0);
-        banChoi.lblSoCay = soCay.Add(new Label { FontSize = 26, Depth = DEPTH_BAI + 1 });
+        soCay.LocalPosition = SO_CAY;
+        banChoi.lblSoCay = soCay.Add(new Label { FontSize = CO_CHU_SO_CAY, Depth = DEPTH_BAI + 1 });
         banChoi.noc = noc;
         banChoi.bocBai = boc;
     }
@@ -345,28 +448,28 @@ public static class TaoBanChoi
     private static Jackpot taoJackpot(SceneObject ban)
     {
         var go = ban.CreateChild("jackpot");
-        go.LocalPosition = new Vector3(-85, 45, 0);
-        go.Add(new Sprite { Picture = "jackpot", Width = 96, Height = 96, Depth = DEPTH_BAI });
+        go.LocalPosition = JACKPOT;
+        go.Add(new Sprite { Picture = "jackpot", Width = CO_JACKPOT, Height = CO_JACKPOT, Depth = DEPTH_BAI });
         var lbl = go.CreateChild("lblGa");
-        lbl.LocalPosition = new Vector3(0, -56, 0);
-        var jackpot = go.Add(new Jackpot { lblGa = lbl.Add(new Label { Text = "0", FontSize = 20, Depth = DEPTH_BAI + 1, Color = new Rgba(255, 230, 120) }) });
+        lbl.LocalPosition = LBL_GA;
+        var jackpot = go.Add(new Jackpot { lblGa = lbl.Add(new Label { Text = "0", FontSize = CO_CHU_GA, Depth = DEPTH_BAI + 1, Color = MauBan.TIEN }) });
         return jackpot;
     }
 
     private static Template mauTien(string ten, bool isAm, Rgba mau) => new(ten, o =>
     {
-        var label = o.Add(new Label { FontSize = 30, Depth = DEPTH_KET_QUA + 20, Color = mau });
+        var label = o.Add(new Label { FontSize = CO_CHU_TIEN, Depth = DEPTH_KET_QUA + 20, Color = mau });
         o.Add(new TextTien { text = label, isAm = isAm });
     });
 
     private static void taoNut(SceneObject ban, BanChoi banChoi)
     {
         var nc = banChoi.nguoiChoi;
-        banChoi.btXapXep = nut(ban, "btXapXep", TextKeys.Phong_XepBai, "btn_blue", new Vector3(-400, -180, 0), nc.onClickXepBai);
+        banChoi.btXapXep = nut(ban, "btXapXep", TextKeys.Phong_XepBai, "btn_blue", NUT_XEP, nc.onClickXepBai);
         banChoi.btnXep = banChoi.btXapXep.SceneObject;
         // The actions stand right of the hand, the main one at the bottom and the take or done button above it.
-        banChoi.btAn = nutHanhDong(ban, "btAn", TextKeys.Phong_An, "btn_orange", Y_NUT_PHU, nc.onClickAn);
-        banChoi.btXong = nutHanhDong(ban, "btXong", TextKeys.Phong_Xong, "btn_gray", Y_NUT_PHU, nc.onClickXong);
+        banChoi.btAn = nutHanhDong(ban, "btAn", TextKeys.Phong_An, "btn_orange", BoCucBan.RONG.yNutPhu, nc.onClickAn);
+        banChoi.btXong = nutHanhDong(ban, "btXong", TextKeys.Phong_Xong, "btn_gray", BoCucBan.RONG.yNutPhu, nc.onClickXong);
         banChoi.btBoc = nutHanhDong(ban, "btBoc", TextKeys.Phong_Boc, "btn_green", Y_NUT_CHINH, nc.onClickBoc);
         banChoi.btDanh = nutHanhDong(ban, "btDanh", TextKeys.Phong_Danh, "btn_red", Y_NUT_CHINH, nc.onClickDanh);
         banChoi.btHa = nutHanhDong(ban, "btHa", TextKeys.Phong_Ha, "btn_purple", Y_NUT_CHINH, nc.onClickHa);
@@ -378,18 +481,18 @@ public static class TaoBanChoi
 
     private static Button nutHanhDong(SceneObject cha, string ten, string key, string hinh, float y, Action onClick)
     {
-        var bt = nut(cha, ten, key, hinh, new Vector3(440, y, 0), onClick);
-        bt.SceneObject.Add(new Anchor { Right = new AnchorEdge(1, -LE_NUT) });
+        var bt = nut(cha, ten, key, hinh, new Vector3(X_NUT_HANH_DONG, y, 0), onClick);
+        bt.SceneObject.Add(new Anchor { Right = new AnchorEdge(1, -BoCucBan.RONG.leNut) });
         return bt;
     }
 
-    private static Button nut(SceneObject cha, string ten, string key, string hinh, Vector3 viTri, Action? onClick, float rong = 130)
+    private static Button nut(SceneObject cha, string ten, string key, string hinh, Vector3 viTri, Action? onClick, float rong = BoCucBan.RONG_NUT)
     {
         var go = cha.CreateChild(ten);
         go.LocalPosition = viTri;
-        go.Add(new Sprite { Picture = hinh, Width = rong, Height = 52, Depth = DEPTH_NUT });
+        go.Add(new Sprite { Picture = hinh, Width = rong, Height = CAO_NUT, Depth = DEPTH_NUT });
         var bt = go.Add(new Button { OnClick = onClick });
-        LocalisedLabel.Attach(go.CreateChild("Text"), key, new Label { FontSize = 24, Depth = DEPTH_NUT + 1 });
+        LocalisedLabel.Attach(go.CreateChild("Text"), key, new Label { FontSize = CO_CHU_NUT, Depth = DEPTH_NUT + 1 });
         return bt;
     }
 
@@ -416,25 +519,26 @@ public static class TaoBanChoi
         };
         // The human's badge takes the place of the arrange button, above the avatar, which the hand's end hides.
         kt.ketQua = go.CreateChild("ketQua");
-        kt.ketQua.LocalPosition = new Vector3(-425, -172, 0);
+        kt.ketQua.LocalPosition = KET_QUA_NGUOI;
 
         kt.mo = go.CreateChild("mo");
         // The tiles stand either side of the hand's summary, which keeps the middle.
-        kt.mo.Add(new Sprite { Picture = "panel", Width = 820, Height = 380, Depth = DEPTH_KET_QUA });
+        kt.mo.Add(new Sprite { Picture = "panel", Width = CO_KHUNG_KET_QUA.X, Height = CO_KHUNG_KET_QUA.Y, Depth = DEPTH_KET_QUA });
         kt.quancao1 = go.CreateChild("quancao1");
-        kt.quancao1.LocalPosition = new Vector3(-X_QUANG_CAO, 20, 0);
+        kt.quancao1.LocalPosition = new Vector3(-X_QUANG_CAO, Y_QUANG_CAO, 0);
         kt.quancao2 = go.CreateChild("quancao2");
-        kt.quancao2.LocalPosition = new Vector3(X_QUANG_CAO, 20, 0);
+        kt.quancao2.LocalPosition = new Vector3(X_QUANG_CAO, Y_QUANG_CAO, 0);
 
         // One line in the open middle of the felt, between the side seats' rows and above the human's.
-        kt.nutVanMoi = nut(go, "nutVanMoi", TextKeys.Phong_VanMoi, "btn_green", new Vector3(0, Y_NUT_KET_QUA, 0), null, RONG_NUT_KET_QUA);
+        var rong = BoCucBan.RONG;
+        kt.nutVanMoi = nut(go, "nutVanMoi", TextKeys.Phong_VanMoi, "btn_green", new Vector3(0, Y_NUT_KET_QUA, 0), null, rong.rongNutKetQua);
         // It stays pressable over the tiles' backdrop.
         foreach (var sp in kt.nutVanMoi.SceneObject.GetAllInChildren<Sprite>()) sp.Depth += DEPTH_KET_QUA - DEPTH_NUT + 10;
         foreach (var l in kt.nutVanMoi.SceneObject.GetAllInChildren<Label>()) l.Depth += DEPTH_KET_QUA - DEPTH_NUT + 10;
         // The game room wires the video, rating and feedback buttons to its own handlers.
-        kt.nutVideo = nut(go, "nutVideo", TextKeys.Phong_Video, "btn_gold", new Vector3(0, Y_NUT_KET_QUA + 130, 0), null, 200);
-        kt.nutRate = nut(go, "nutRate", TextKeys.FreeChip_NutRate, "btn_blue", new Vector3(-(RONG_NUT_KET_QUA + 8), Y_NUT_KET_QUA, 0), null, RONG_NUT_KET_QUA);
-        kt.nutGopY = nut(go, "nutGopY", TextKeys.Phong_GopY, "btn_gray", new Vector3(RONG_NUT_KET_QUA + 8, Y_NUT_KET_QUA, 0), null, RONG_NUT_KET_QUA);
+        kt.nutVideo = nut(go, "nutVideo", TextKeys.Phong_Video, "btn_gold", new Vector3(0, Y_NUT_KET_QUA + Y_NUT_VIDEO, 0), null, RONG_NUT_VIDEO);
+        kt.nutRate = nut(go, "nutRate", TextKeys.FreeChip_NutRate, "btn_blue", new Vector3(-(rong.rongNutKetQua + rong.kheNutKetQua), Y_NUT_KET_QUA, 0), null, rong.rongNutKetQua);
+        kt.nutGopY = nut(go, "nutGopY", TextKeys.Phong_GopY, "btn_gray", new Vector3(rong.rongNutKetQua + rong.kheNutKetQua, Y_NUT_KET_QUA, 0), null, rong.rongNutKetQua);
         foreach (var o in new[] { kt.mo, kt.quancao1, kt.quancao2, kt.nutVanMoi.SceneObject, kt.nutVideo.SceneObject, kt.nutRate.SceneObject, kt.nutGopY.SceneObject })
             o.SetActive(false);
 
@@ -450,7 +554,7 @@ public static class TaoBanChoi
     private static Template huyHieu(string hinh, string key) =>
         new(hinh, o =>
         {
-            o.Add(new Sprite { Picture = hinh, Width = 64, Height = 64, Depth = DEPTH_KET_QUA + 10 });
-            ChuHuyHieu.gan(o, key, 64, DEPTH_KET_QUA + 10);
+            o.Add(new Sprite { Picture = hinh, Width = CO_HUY_HIEU, Height = CO_HUY_HIEU, Depth = DEPTH_KET_QUA + 10 });
+            ChuHuyHieu.gan(o, key, CO_HUY_HIEU, DEPTH_KET_QUA + 10);
         });
 }

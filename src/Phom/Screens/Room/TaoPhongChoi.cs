@@ -13,7 +13,13 @@ public static class TaoPhongChoi
     private const float RONG_NUT_GOC = 92;
     private const float CAO_NUT_GOC = 38;
     private const float LE_GOC = 6;
-    private const float RONG_CHIA_LAI = 120;
+    private const int CO_CHU_GOC = 16;
+    private static readonly Vector2 CO_CHIA_LAI = new(120, 40);
+    private const int CO_CHU_CHIA_LAI = 18;
+    // Deal again keeps this gap above the sort button.
+    private const float KHE_CHIA_LAI = 8;
+    // A button's word keeps this much of its width clear.
+    private const float LE_CHU_NUT = 6;
 
     /// <summary>Builds the room under <paramref name="goc"/> and returns it; its start-up runs at the next frame.</summary>
     public static PhongChoi tao(SceneObject goc)
@@ -32,14 +38,14 @@ public static class TaoPhongChoi
 
         // Deal again sits above the sort button, with the human's own controls; the seats' rows and melds grow
         // into any place near the action buttons or the corner. The results panel's badge takes the place later.
-        var chiaLai = nut(go, "btChiaLai", TextKeys.Phong_ChiaLai, "btn_purple", Vector3.Zero, new Vector2(RONG_CHIA_LAI, 40), 18, phong.onClickChialai);
+        var chiaLai = nut(go, "btChiaLai", TextKeys.Phong_ChiaLai, "btn_purple", Vector3.Zero, CO_CHIA_LAI, CO_CHU_CHIA_LAI, phong.onClickChialai);
         chiaLai.Enabled = false;
         phong.btChiaLai = chiaLai;
         void datChiaLai()
         {
             var xep = phong.btXapXep.SceneObject;
             float cao = xep.Require<Sprite>().Height * xep.LocalScale.Y;
-            chiaLai.SceneObject.LocalPosition = xep.LocalPosition + new Vector3(0, cao / 2 + 8 + 20, 0);
+            chiaLai.SceneObject.LocalPosition = xep.LocalPosition + new Vector3(0, cao / 2 + KHE_CHIA_LAI + CO_CHIA_LAI.Y / 2, 0);
         }
         phong.SceneObject.Require<BoCucManHinh>().daBoTri += datChiaLai;
         datChiaLai();
@@ -57,7 +63,7 @@ public static class TaoPhongChoi
 
     private static SceneObject nutGoc(SceneObject cha, string ten, string key, string hinh, float y, int cot, Action onClick)
     {
-        var bt = nut(cha, ten, key, hinh, new Vector3(0, y, 0), new Vector2(RONG_NUT_GOC, CAO_NUT_GOC), 16, onClick);
+        var bt = nut(cha, ten, key, hinh, new Vector3(0, y, 0), new Vector2(RONG_NUT_GOC, CAO_NUT_GOC), CO_CHU_GOC, onClick);
         bt.SceneObject.Add(new Anchor { Right = new AnchorEdge(1, -LE_GOC - cot * (RONG_NUT_GOC + LE_GOC)) });
         return bt.SceneObject;
     }
@@ -68,7 +74,7 @@ public static class TaoPhongChoi
         go.LocalPosition = viTri;
         go.Add(new Sprite { Picture = hinh, Width = kichThuoc.X, Height = kichThuoc.Y, Depth = TaoBanChoi.DEPTH_NUT });
         var bt = go.Add(new Button { OnClick = onClick });
-        LocalisedLabel.Attach(go.CreateChild("Text"), key, new Label { FontSize = co, MaxWidth = kichThuoc.X - 6, Depth = TaoBanChoi.DEPTH_NUT + 1 });
+        LocalisedLabel.Attach(go.CreateChild("Text"), key, new Label { FontSize = co, MaxWidth = kichThuoc.X - LE_CHU_NUT, Depth = TaoBanChoi.DEPTH_NUT + 1 });
         return bt;
     }
 }
