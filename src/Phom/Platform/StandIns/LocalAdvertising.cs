@@ -351,7 +351,8 @@ public static class HousePanel
             if (restored) return;
             restored = true;
             engine.TimeScale = scale;
-        });
+        }
+        );
     }
 
     private static void Close(SceneObject root, Action restore)
