@@ -93,8 +93,47 @@ public sealed class TomTatVan : Behaviour
     private static string tien(long n) =>
         (n < 0 ? "-" : "+") + Math.Abs(n).ToString("#,0", Localisation.NumberFormat) + "$";
 
+    // What the panel's texts were last written from; while the panel stays open it is checked each frame and
+    // the texts are built again only when something in it changed.
+    private string? _ngonNguDaViet;
+    private List<ChoNgoi>? _thuTuDaViet;
+    private ChoNgoi? _uDaViet;
+    private long[] _soDaViet = [];
+    private string[] _tenDaViet = [];
+
+    private bool daVietXong()
+    {
+        int n = _thuTu.Count;
+        bool giong = ReferenceEquals(_ngonNguDaViet, Localisation.Language) && ReferenceEquals(_thuTuDaViet, _thuTu)
+            && _uDaViet == _u && _soDaViet.Length == 3 * n + 1 && _tenDaViet.Length == n;
+        if (_soDaViet.Length != 3 * n + 1) _soDaViet = new long[3 * n + 1];
+        if (_tenDaViet.Length != n) _tenDaViet = new string[n];
+        giong &= ghi(0, phanGa);
+        for (int i = 0; i < n; i++)
+        {
+            var c = _thuTu[i];
+            giong &= ghi(3 * i + 1, c.soDiem());
+            giong &= ghi(3 * i + 2, c.Tien);
+            giong &= ghi(3 * i + 3, c.isMay ? 1 : 0);
+            giong &= ReferenceEquals(_tenDaViet[i], c.sTen);
+            _tenDaViet[i] = c.sTen;
+        }
+        _ngonNguDaViet = Localisation.Language;
+        _thuTuDaViet = _thuTu;
+        _uDaViet = _u;
+        return giong;
+    }
+
+    private bool ghi(int i, long so)
+    {
+        bool giong = _soDaViet[i] == so;
+        _soDaViet[i] = so;
+        return giong;
+    }
+
     private void viet()
     {
+        if (daVietXong()) return;
         tieuDe.Text = Localisation.Text(TextKeys.Phong_TomTat_TieuDe);
         var ds = cacDong();
         for (int i = 0; i < dong.Count; i++)

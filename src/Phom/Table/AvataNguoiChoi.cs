@@ -9,10 +9,19 @@ public sealed class AvataNguoiChoi : Behaviour
 
     public override void Update() => capNhat();
 
+    // The picture's name is built only when the number changes: this runs every frame.
+    private int _stt = int.MinValue;
+    private string _hinh = "";
+
     public void capNhat()
     {
         var sprite = SceneObject.Get<Sprite>();
-        var hinh = TaoBanChoi.hinhAvata(HamHeThong.avataNguoiChoi());
-        if (sprite != null && sprite.Picture != hinh) sprite.Picture = hinh;
+        var stt = HamHeThong.avataNguoiChoi();
+        if (stt != _stt)
+        {
+            _stt = stt;
+            _hinh = TaoBanChoi.hinhAvata(stt);
+        }
+        if (sprite != null && sprite.Picture != _hinh) sprite.Picture = _hinh;
     }
 }

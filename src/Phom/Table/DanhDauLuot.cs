@@ -18,6 +18,9 @@ public sealed class DanhDauLuot : Behaviour
     /// <summary>The line by the hand.</summary>
     public Label goiY = null!;
 
+    private string? _key, _ten, _ngonNgu;
+    private string _chu = "";
+
     public override void Update() => capNhat();
 
     /// <summary>
@@ -28,8 +31,9 @@ public sealed class DanhDauLuot : Behaviour
     {
         if (ban.isKetThucVan) return null;
         // The human still has something to do (lay, lay off, declare): the turn is the human's.
-        foreach (var b in new[] { ban.btU, ban.btHa, ban.btGui, ban.btXong, ban.btDanh, ban.btBoc, ban.btAn })
-            if (dangHien(b)) return ban.nguoiChoi;
+        if (dangHien(ban.btU) || dangHien(ban.btHa) || dangHien(ban.btGui) || dangHien(ban.btXong)
+            || dangHien(ban.btDanh) || dangHien(ban.btBoc) || dangHien(ban.btAn))
+            return ban.nguoiChoi;
         var dang = ban.nguoiDangDanh;
         if (dang == null) return ban.cai;
         // Discarded, and the next seat not chosen yet: the turn has passed already.
@@ -47,9 +51,18 @@ public sealed class DanhDauLuot : Behaviour
             if (ten != null) ten.Color = co ? MAU_TEN_LUOT : MAU_TEN;
         }
         var key = goiYChoNguoi(luot);
-        goiY.Text = key == null ? ""
-            : key == TextKeys.Phong_GoiY_Cho ? Localisation.Format(key, luot!.isMay ? luot.sTen.ToUpperInvariant() : "")
-            : Localisation.Text(key);
+        var tenCho = key == TextKeys.Phong_GoiY_Cho && luot!.isMay ? luot.sTen : "";
+        // The line is written again only when its key, the seat's name or the language changed: this runs every frame.
+        if (!ReferenceEquals(key, _key) || !ReferenceEquals(tenCho, _ten) || !ReferenceEquals(Localisation.Language, _ngonNgu))
+        {
+            _key = key;
+            _ten = tenCho;
+            _ngonNgu = Localisation.Language;
+            _chu = key == null ? ""
+                : key == TextKeys.Phong_GoiY_Cho ? Localisation.Format(key, tenCho.ToUpperInvariant())
+                : Localisation.Text(key);
+        }
+        goiY.Text = _chu;
         goiY.Color = luot == ban.nguoiChoi ? MAU_TEN_LUOT : MAU_TEN;
     }
 

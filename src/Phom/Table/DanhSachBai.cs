@@ -84,7 +84,7 @@ public class DanhSachBai : Behaviour
     /// </summary>
     public void xoaBai(BC _card, bool update)
     {
-        int i = listBai.FindIndex(b => b.GiongNhau(_card));
+        int i = viTri(_card);
         if (i < 0) return;
         var bai = listBai[i];
         listBai.RemoveAt(i);
@@ -94,6 +94,14 @@ public class DanhSachBai : Behaviour
         // Until the caller moves it, the detached view must not hold a cell in front of the others.
         if (bai.SceneObject.Parent == grid.SceneObject) bai.SceneObject.SetSiblingIndex(int.MaxValue);
         grid.Reposition();
+    }
+
+    /// <summary>Index of the first view of the same rank and suit as <paramref name="bc"/>, or -1; a plain loop, as moves call it often.</summary>
+    public int viTri(BC bc)
+    {
+        for (int i = 0; i < listBai.Count; i++)
+            if (listBai[i].GiongNhau(bc)) return i;
+        return -1;
     }
 
     /// <summary>Lays the grid out again and refreshes depths.</summary>
@@ -130,8 +138,9 @@ public class DanhSachBai : Behaviour
         listChon = _listChon;
         foreach (var bc in _listChon)
         {
-            var bai = listBai.Find(b => b.GiongNhau(bc));
-            if (bai == null) continue;
+            int i = viTri(bc);
+            if (i < 0) continue;
+            var bai = listBai[i];
             bai.chon = true;
             bai.setNenY(20);
         }

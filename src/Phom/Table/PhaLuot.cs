@@ -100,14 +100,16 @@ public partial class BanChoi
     public void datPha(PhaLuot moi)
     {
         pha = moi;
+        // Masks rather than HasFlag: this runs a few times a turn, too seldom to be optimised, and unoptimised
+        // HasFlag boxes the value on every call.
         var nut = moi.Nut;
-        hien(btDanh, nut.HasFlag(NutHanhDong.Danh));
-        hien(btAn, nut.HasFlag(NutHanhDong.An));
-        hien(btBoc, nut.HasFlag(NutHanhDong.Boc));
-        hien(btHa, nut.HasFlag(NutHanhDong.Ha));
-        hien(btU, nut.HasFlag(NutHanhDong.U));
-        hien(btGui, nut.HasFlag(NutHanhDong.Gui));
-        hien(btXong, nut.HasFlag(NutHanhDong.Xong));
-        hien(btXapXep, nut.HasFlag(NutHanhDong.XapXep));
+        hien(btDanh, (nut & NutHanhDong.Danh) != 0);
+        hien(btAn, (nut & NutHanhDong.An) != 0);
+        hien(btBoc, (nut & NutHanhDong.Boc) != 0);
+        hien(btHa, (nut & NutHanhDong.Ha) != 0);
+        hien(btU, (nut & NutHanhDong.U) != 0);
+        hien(btGui, (nut & NutHanhDong.Gui) != 0);
+        hien(btXong, (nut & NutHanhDong.Xong) != 0);
+        hien(btXapXep, (nut & NutHanhDong.XapXep) != 0);
     }
 }

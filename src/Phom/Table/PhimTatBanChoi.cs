@@ -23,24 +23,17 @@ public sealed class PhimTatBanChoi : Behaviour
         {
             if (e.IsKeyPressed(PHIM_BAI[k])) nhanBai(k);
         }
-        foreach (var (phim, nut) in cacNut())
-        {
-            if (e.IsKeyPressed(phim)) nhan(nut);
-        }
-    }
-
-    private IEnumerable<(string, Button?)> cacNut()
-    {
-        yield return ("D", _ban.btDanh);
-        yield return ("T", _ban.btAn);
-        yield return ("B", _ban.btBoc);
-        yield return ("Space", _ban.btBoc);
-        yield return ("H", _ban.btHa);
-        yield return ("G", _ban.btGui);
-        yield return ("X", _ban.btXong);
-        yield return ("U", _ban.btU);
-        yield return ("S", _ban.btXapXep);
-        yield return ("Enter", _ban.ktVan?.nutVanMoi);
+        // In this order, one key after another, without building a list each frame.
+        if (e.IsKeyPressed("D")) nhan(_ban.btDanh);
+        if (e.IsKeyPressed("T")) nhan(_ban.btAn);
+        if (e.IsKeyPressed("B")) nhan(_ban.btBoc);
+        if (e.IsKeyPressed("Space")) nhan(_ban.btBoc);
+        if (e.IsKeyPressed("H")) nhan(_ban.btHa);
+        if (e.IsKeyPressed("G")) nhan(_ban.btGui);
+        if (e.IsKeyPressed("X")) nhan(_ban.btXong);
+        if (e.IsKeyPressed("U")) nhan(_ban.btU);
+        if (e.IsKeyPressed("S")) nhan(_ban.btXapXep);
+        if (e.IsKeyPressed("Enter")) nhan(_ban.ktVan?.nutVanMoi);
     }
 
     private void nhanBai(int viTri)

@@ -75,8 +75,9 @@ public static class TuDongNguoiChoi
     /// <summary>Presses the view of <paramref name="bc"/> in the hand row so that it is the selected card.</summary>
     public static bool chon(NguoiChoi nc, BC bc)
     {
-        var view = nc.dsBaiTay.listBai.Find(b => b.GiongNhau(bc));
-        if (view == null) return false;
+        int i = nc.dsBaiTay.viTri(bc);
+        if (i < 0) return false;
+        var view = nc.dsBaiTay.listBai[i];
         if (!view.Chon) view.onClick();
         return nc.dsBaiTay.BaiDuocChon == view;
     }
