@@ -41,11 +41,11 @@ cpu_ticks() { awk '{print $14 + $15}' "/proc/$1/stat"; }
 median() { sort -g | awk '{a[NR]=$1} END {print (NR % 2) ? a[(NR + 1) / 2] : (a[NR / 2] + a[NR / 2 + 1]) / 2}'; }
 now() { date +%s.%N; }
 
-# The game room: first frame, memory at 10 s, ticks over the next 30 s without input.
+# The game room, opened directly (the app starts in the lobby): first frame, memory at 10 s, ticks over the next 30 s without input.
 idle_run() {
   local bin=$1 seed=$2
   rm -rf "$LOG/data"
-  "$bin" --size 1280x720 --seed "$seed" --DataFolder="$LOG/data" >"$LOG/out.log" 2>&1 &
+  "$bin" --room --size 1280x720 --seed "$seed" --DataFolder="$LOG/data" >"$LOG/out.log" 2>&1 &
   local pid=$!
   sleep 10
   RSS=$(awk '/VmRSS/ {printf "%.0f", $2 / 1024}' "/proc/$pid/status")
