@@ -32,11 +32,11 @@ internal sealed class WindowStartup
         _chosen = settings.Font;
         // While the window opens, other threads gather the glyphs the texts need, ask fontconfig for the fonts,
         // read and check them, and read the picture cache: none of that needs the window.
-        _wanted = Task.Run(() => TextCodepoints.For(texts()));
-        _regular = Task.Run(() => FontLocator.Best(Or(FontLocator.Candidates(FontLocator.RegularPatterns, FontLocator.RegularPaths)), _wanted.Result));
-        _bold = Task.Run(() => FontLocator.Best(Or(FontLocator.Candidates(FontLocator.BoldPatterns, FontLocator.BoldPaths.Concat(FontLocator.RegularPaths).ToArray())), _wanted.Result));
+        _wanted = OwnThread(() => TextCodepoints.For(texts()));
+        _regular = OwnThread(() => FontLocator.Best(Or(FontLocator.Candidates(FontLocator.RegularPatterns, FontLocator.RegularPaths)), _wanted.Result));
+        _bold = OwnThread(() => FontLocator.Best(Or(FontLocator.Candidates(FontLocator.BoldPatterns, FontLocator.BoldPaths.Concat(FontLocator.RegularPaths).ToArray())), _wanted.Result));
         _cacheFile = Path.Combine(PictureCache.Folder(), PictureCache.FileName);
-        _cacheBytes = Task.Run(() => PictureCache.ReadBytes(_cacheFile));
+        _cacheBytes = OwnThread(() => PictureCache.ReadBytes(_cacheFile));
     }
 
     /// <summary>What the start made: the renderer with the pictures and the regular font, the bold font and the audio.</summary>
@@ -105,14 +105,20 @@ internal sealed class WindowStartup
         var watch = Stopwatch.StartNew();
         var entries = PictureCache.Capture(pictures);
         var readMs = watch.ElapsedMilliseconds;
-        Task.Run(() =>
+        OwnThread(() =>
         {
             PictureCache.Write(file, PictureCache.Format(entries, key));
             Log.Write($"art: {entries.Count} pictures cached in {file} (read back in {readMs} ms)");
             entries = null;
             ReturnStartMemory();
+            return true;
         });
     }
+
+    // Start-up work runs on threads of its own rather than the thread pool: pool workers, once started, keep the
+    // runtime's pool housekeeping waking an idle window for a while.
+    private static Task<T> OwnThread<T>(Func<T> work) =>
+        Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     // The pictures' bytes (tens of megabytes, read from or written to the cache) are garbage once the textures
     // hold them: collect them now and give the memory back to the system rather than keep it for the session.

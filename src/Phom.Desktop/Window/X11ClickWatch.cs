@@ -44,6 +44,9 @@ internal sealed unsafe class X11ClickWatch : IDisposable
         _queryPointer = (delegate* unmanaged[Cdecl]<nint, nuint, nuint*, nuint*, int*, int*, int*, int*, uint*, int>)NativeLibrary.GetExport(lib, "XQueryPointer");
         _close = (delegate* unmanaged[Cdecl]<nint, int>)NativeLibrary.GetExport(lib, "XCloseDisplay");
         _connectionNumber = (delegate* unmanaged[Cdecl]<nint, int>)NativeLibrary.GetExport(lib, "XConnectionNumber");
+        // A pipe that Dispose writes to ends the wait, so the thread sleeps until an event comes, with no timeout.
+        var fds = stackalloc int[2];
+        if (pipe(fds) == 0) (_wakeRead, _wakeWrite) = (fds[0], fds[1]);
         _thread = new Thread(Run) { IsBackground = true, Name = "click watch" };
         _thread.Start();
     }
@@ -116,8 +119,7 @@ internal sealed unsafe class X11ClickWatch : IDisposable
         {
             if (_pending(_display) == 0)
             {
-                // Wait for the socket with a timeout, so that Dispose can end the thread.
-                if (!WaitReadable(fd, 200)) continue;
+                if (!WaitReadable(fd, _wakeRead)) continue;
                 if (_pending(_display) == 0) continue;
             }
             _nextEvent(_display, ev);
@@ -180,15 +182,39 @@ internal sealed unsafe class X11ClickWatch : IDisposable
     [DllImport("libc", SetLastError = true)]
     private static extern int poll(PollFd* fds, nuint nfds, int timeout);
 
-    private static bool WaitReadable(int fd, int ms)
+    [DllImport("libc", SetLastError = true)]
+    private static extern int pipe(int* fds);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern nint write(int fd, byte* buffer, nuint count);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int close(int fd);
+
+    private readonly int _wakeRead = -1, _wakeWrite = -1;
+
+    // Waits until the X socket is readable or Dispose writes to the wake pipe (without a pipe, every 200 ms).
+    private static bool WaitReadable(int fd, int wake)
     {
-        var p = new PollFd { Fd = fd, Events = 1 };
-        return poll(&p, 1, ms) > 0 && (p.Revents & 1) != 0;
+        var p = stackalloc PollFd[2];
+        p[0] = new PollFd { Fd = fd, Events = 1 };
+        p[1] = new PollFd { Fd = wake, Events = 1 };
+        var n = wake >= 0 ? poll(p, 2, -1) : poll(p, 1, 200);
+        return n > 0 && (p[0].Revents & 1) != 0;
     }
 
     public void Dispose()
     {
         _stop = true;
-        _thread.Join(1000);
+        if (_wakeWrite >= 0)
+        {
+            byte one = 1;
+            _ = write(_wakeWrite, &one, 1);
+        }
+        if (_thread.Join(1000) && _wakeRead >= 0)
+        {
+            _ = close(_wakeRead);
+            _ = close(_wakeWrite);
+        }
     }
 }
