@@ -65,6 +65,60 @@ public class Bai : BC, IBehaviour
         return bai;
     }
 
+    /// <summary>
+    /// For <see cref="KhoBai"/>: takes the view off the engine's behaviour list, stops what the view and its parts own
+    /// (routines, delayed calls, tweens) and drops a press on its face.
+    /// </summary>
+    internal void dungHet()
+    {
+        var e = SceneObject.Engine;
+        e.Behaviours.Unregister(this);
+        e.StopRoutines(this);
+        e.CancelInvokes(this);
+        foreach (var part in (ReadOnlySpan<SceneObject>)[SceneObject, matNgua.SceneObject, goGui, goDanhDau])
+        {
+            e.StopRoutines(part);
+            e.CancelInvokes(part);
+            Tweens.StopAll(part);
+            e.OnDestroyed(part);
+        }
+        _button.IsPressed = false;
+    }
+
+    /// <summary>
+    /// For <see cref="KhoBai"/>: puts the view back as <see cref="taoTrenDoiTuong"/> built it, with no card, row,
+    /// selection or marks, the face at rest and its button off, and on the behaviour list again at its end.
+    /// </summary>
+    internal void datLai()
+    {
+        var o = SceneObject;
+        foreach (var part in (ReadOnlySpan<SceneObject>)[o, matNgua.SceneObject, goGui, goDanhDau])
+        {
+            part.LocalPosition = Vector3.Zero;
+            part.LocalScale = Vector3.One;
+            part.LocalRotation = 0;
+        }
+        so = 0;
+        chat = 0;
+        isNoc = false;
+        isChuyen = false;
+        isCayAn = false;
+        isCayGui = false;
+        chon = false;
+        dsBai = null;
+        danhDau = false;
+        gui = false;
+        goGui.SetActive(false);
+        goDanhDau.SetActive(false);
+        matNgua.SceneObject.SetActive(true);
+        o.SetActive(true);
+        o.Name = Mau.Name;
+        o.Engine.Behaviours.Register(this);
+        matNgua.Picture = "";
+        _button.Enabled = false;
+        Depth = 0;
+    }
+
     /// <summary>Sets the row, rank, suit, the taken and laid-off flags, and the face picture.</summary>
     public void init(int so, int chat, bool cayAn, bool cayGui, DanhSachBai? _ds)
     {

@@ -58,6 +58,8 @@ public partial class BanChoi
 
     public void khoiTaoLaiBan()
     {
+        // Nothing of the last hand is read from here on: its parked card views can be handed out again.
+        khoBai?.vanMoi();
         CancelInvokes();
         // Every button of the last hand goes, also one a deal-again leaves standing mid-turn.
         datPha(new PhaLuot(BuocLuot.ChoLuot, true));

@@ -44,6 +44,9 @@ public partial class BanChoi : Behaviour
     public bool bThoat;
     private int iThuTu;
     public Template PrefabBaiUp = null!, PrefabBai = null!;
+
+    /// <summary>The spare card views shared by the table's rows; null leaves every view built new and destroyed.</summary>
+    public KhoBai? khoBai;
     public bool isLuotTiep;
     public bool isKetThucVan;
     public SceneObject spBan = null!, btnXep = null!, lbltien = null!;

@@ -134,8 +134,7 @@ public partial class BanChoi
         }
         else
         {
-            var view = PrefabBai.Instantiate(noc);
-            var bv = view.Require<Bai>();
+            var bv = khoBai != null && PrefabBai == Bai.Mau ? khoBai.lay(noc) : PrefabBai.Instantiate(noc).Require<Bai>();
             bv.init(bai, nguoiChoi.dsBaiTay);
             nguoiChoi.dsBaiTay.themBai(bv, true, true);
             datPha(BuocLuot.NguoiDanh);

@@ -185,7 +185,7 @@ public partial class ChoNgoi : Behaviour
     /// <summary>A face-up view of <paramref name="bai"/> created under <paramref name="choChuaTam"/>.</summary>
     public Bai taoBai(BC bai, SceneObject choChuaTam)
     {
-        var view = PrefabBai.Instantiate(choChuaTam).Require<Bai>();
+        var view = taoView(choChuaTam);
         view.init(bai);
         return view;
     }
@@ -193,8 +193,11 @@ public partial class ChoNgoi : Behaviour
     /// <summary>A face-up view of <paramref name="bai"/> for <paramref name="ds"/>, created under the seat's own object.</summary>
     public Bai taoBai(BC bai, DanhSachBai ds)
     {
-        var view = PrefabBai.Instantiate(SceneObject).Require<Bai>();
+        var view = taoView(SceneObject);
         view.init(bai, ds);
         return view;
     }
+
+    private Bai taoView(SceneObject cha) =>
+        banChoi?.khoBai is { } kho && PrefabBai == Bai.Mau ? kho.lay(cha) : PrefabBai.Instantiate(cha).Require<Bai>();
 }

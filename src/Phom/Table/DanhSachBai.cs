@@ -11,6 +11,9 @@ namespace Phom;
 public class DanhSachBai : Behaviour
 {
     public Template prefCard = Bai.Mau;
+
+    /// <summary>The table's spare views: when set, the row takes its views from there and gives them back instead of destroying them.</summary>
+    public KhoBai? kho;
     public int DEPTH;
     public float SCALE = 1;
     public List<Bai> listBai = new();
@@ -53,7 +56,7 @@ public class DanhSachBai : Behaviour
         listBc = new List<BC>();
         foreach (var bc in _listBai)
         {
-            var bai = prefCard.Instantiate(SceneObject).Require<Bai>();
+            var bai = taoView();
             bai.init(bc, this);
             bai.enabledButton(enabledButton);
             themBai(bai, false, false);
@@ -68,14 +71,24 @@ public class DanhSachBai : Behaviour
         themDsBai(new List<BC>(listBc), false);
     }
 
-    /// <summary>Removes and destroys every view.</summary>
+    private Bai taoView() =>
+        kho != null && prefCard == Bai.Mau ? kho.lay(SceneObject) : prefCard.Instantiate(SceneObject).Require<Bai>();
+
+    /// <summary>Removes every view: back to the store when the row has one, else destroyed.</summary>
     public void xoaHetBai()
     {
         listBai.Clear();
         listBc.Clear();
-        // A destroyed view cannot stay selected.
+        // A view that is gone cannot stay selected.
         baiDuocChon = null;
-        foreach (var con in grid.SceneObject.Children.ToArray()) con.Destroy();
+        // Each view leaves the children as it goes, so the first is taken until none is left.
+        var con = grid.SceneObject.Children;
+        for (var n = con.Count; n > 0 && con.Count > 0; n--)
+        {
+            var o = con[0];
+            if (kho != null && o.Get<Bai>() is { } bai && bai.SceneObject == o) kho.tra(bai);
+            else o.Destroy();
+        }
     }
 
     /// <summary>

@@ -121,6 +121,7 @@ public static class TaoBanChoi
         taoDanhDauLuot(go, ban);
 
         go.Add(ban);
+        KhoBai.ganChoBan(ban);
         go.Add(new BoCucManHinh { ban = ban });
         go.Add(new PhimTatBanChoi(ban));
         HandHistoryView.Attach(HandRecorder.Attach(ban));

@@ -14,12 +14,27 @@ internal sealed class BehaviourRunner(GameEngine engine)
     private bool _behavioursChanged;
 
     /// <summary>True when an active behaviour still waits for its Start.</summary>
-    public bool AnyWaitingToStart => _behaviours.Any(e => !e.Started && e.Behaviour.SceneObject.ActiveInHierarchy);
+    public bool AnyWaitingToStart => _behaviours.Any(e => !e.Started && e.Object.ActiveInHierarchy);
 
     public void Register(IBehaviour b)
     {
         _behaviours.Add(new BehaviourEntry(b));
         _behavioursChanged = true;
+    }
+
+    /// <summary>
+    /// Takes a live behaviour off the list, as its object's destruction would at the end of the step: it gets no
+    /// further Start or Update until it is registered again, and then starts afresh at the end of the list.
+    /// </summary>
+    public void Unregister(IBehaviour b)
+    {
+        for (var i = 0; i < _behaviours.Count; i++)
+        {
+            if (!ReferenceEquals(_behaviours[i].Behaviour, b)) continue;
+            _behaviours.RemoveAt(i);
+            _behavioursChanged = true;
+            return;
+        }
     }
 
     /// <summary>The behaviours on active objects, from a copy taken when the walk begins.</summary>
@@ -46,7 +61,7 @@ internal sealed class BehaviourRunner(GameEngine engine)
         foreach (var e in steps)
         {
             if (e.Started) continue;
-            var o = e.Behaviour.SceneObject;
+            var o = e.Object;
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
             e.Started = true;
             engine.NoteActivity();
@@ -54,7 +69,7 @@ internal sealed class BehaviourRunner(GameEngine engine)
         }
         foreach (var e in steps)
         {
-            var o = e.Behaviour.SceneObject;
+            var o = e.Object;
             if (!e.Started || o.IsDestroyed || !o.ActiveInHierarchy) continue;
             // Called directly rather than through Guard: a delegate per behaviour per frame is most of a hand's garbage.
             try
@@ -66,12 +81,15 @@ internal sealed class BehaviourRunner(GameEngine engine)
                 engine.Fail(ex, "Update", o);
             }
         }
-        if (_behaviours.RemoveAll(static e => e.Behaviour.SceneObject.IsDestroyed) > 0) _behavioursChanged = true;
+        if (_behaviours.RemoveAll(static e => e.Object.IsDestroyed) > 0) _behavioursChanged = true;
     }
 
+    // The object is the one the behaviour was attached to (it never moves to another), kept here so that the
+    // frame's walk reads it without an interface call.
     private sealed class BehaviourEntry(IBehaviour behaviour)
     {
-        public IBehaviour Behaviour { get; } = behaviour;
-        public bool Started { get; set; }
+        public readonly IBehaviour Behaviour = behaviour;
+        public readonly SceneObject Object = behaviour.SceneObject;
+        public bool Started;
     }
 }

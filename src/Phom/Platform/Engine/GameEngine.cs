@@ -361,6 +361,11 @@ public sealed class GameEngine
 
     // ---- lifetimes and errors ----
 
+    /// <summary>Counts changes to the scene tree (an object shown, hidden, moved or destroyed); objects keep their active state per count.</summary>
+    internal long TreeVersion { get; private set; }
+
+    internal void TreeChanged() => TreeVersion++;
+
     /// <summary>Marks the current frame as one that did work, so the host keeps the full frame rate.</summary>
     internal void NoteActivity() => _activity = true;
 

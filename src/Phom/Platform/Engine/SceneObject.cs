@@ -58,11 +58,19 @@ public sealed class SceneObject
     {
         get
         {
-            for (var o = this; o != null; o = o.Parent)
-                if (!o._activeSelf || o.IsDestroyed) return false;
-            return true;
+            // Every frame asks this of every behaviour's object; the answer is kept until the engine's tree
+            // changes (an object shown, hidden, moved or destroyed), and a parent's kept answer serves its children.
+            var version = Engine.TreeVersion;
+            if (_activeVersion == version) return _activeInHierarchy;
+            var active = _activeSelf && !IsDestroyed && (Parent == null || Parent.ActiveInHierarchy);
+            _activeInHierarchy = active;
+            _activeVersion = version;
+            return active;
         }
     }
+
+    private long _activeVersion = -1;
+    private bool _activeInHierarchy;
 
     /// <summary>Shows or hides the object and its subtree; behaviours whose effective state changes get OnEnable / OnDisable.</summary>
     public void SetActive(bool active)
@@ -70,6 +78,7 @@ public sealed class SceneObject
         if (_activeSelf == active || IsDestroyed) return;
         var parentActive = Parent?.ActiveInHierarchy ?? true;
         _activeSelf = active;
+        Engine.TreeChanged();
         if (parentActive) NotifyActivation(this, active);
     }
 
@@ -130,6 +139,7 @@ public sealed class SceneObject
         var world = WorldTransform;
         Parent?._children.Remove(this);
         Parent = parent;
+        Engine.TreeChanged();
         parent._children.Add(this);
         if (keepWorld && parent.WorldTransform.TryInverse(out var inv))
         {
@@ -274,6 +284,7 @@ public sealed class SceneObject
     private void MarkDestroyed()
     {
         IsDestroyed = true;
+        Engine.TreeChanged();
         var children = Copy(_children, out var n);
         try
         {

@@ -133,16 +133,23 @@ public sealed class Grid : Component
     /// <summary>Places every active child at its cell, keeping each child's z.</summary>
     public void Reposition()
     {
-        var children = SceneObject.Children.Where(c => c.ActiveSelf).ToList();
-        var perLine = MaxPerLine > 0 ? MaxPerLine : Math.Max(1, children.Count);
-        for (var i = 0; i < children.Count; i++)
+        // Rows re-lay on every card move, so the active children are counted and then walked in place.
+        var all = SceneObject.Children;
+        var count = 0;
+        for (var k = 0; k < all.Count; k++)
+            if (all[k].ActiveSelf) count++;
+        var perLine = MaxPerLine > 0 ? MaxPerLine : Math.Max(1, count);
+        var i = 0;
+        for (var k = 0; k < all.Count; k++)
         {
+            var c = all[k];
+            if (!c.ActiveSelf) continue;
             var col = i % perLine;
             var row = i / perLine;
-            var inLine = Math.Min(perLine, children.Count - row * perLine);
+            var inLine = Math.Min(perLine, count - row * perLine);
             var x = col * CellWidth - (Centered ? (inLine - 1) * CellWidth / 2 : 0);
-            var c = children[i];
             c.LocalPosition = new Vector3(x, -row * CellHeight, c.LocalPosition.Z);
+            i++;
         }
     }
 }

@@ -1,0 +1,80 @@
+using Phom.Platform.Engine;
+
+namespace Phom;
+
+/// <summary>
+/// The table's spare card views. Rows are rebuilt all the time (every deal, sort and lay-off rebuilds one), so a
+/// view that leaves a row is parked here, hidden, and handed out again instead of being destroyed and built anew.
+/// The hand's code keeps using a view after its row dropped it (a laid-off card is read after its meld row was
+/// rebuilt; hands and taken-card lists hold views), so a view parked during a hand is handed out only after the
+/// next deal has begun, when nothing of the last hand is read any more; until then it keeps its card. A parked view
+/// is off the engine's behaviour list, as a destroyed one is, and a view handed out is set back as built and joins
+/// the list at its end, as a new one does, so it cannot be told from a new one.
+/// </summary>
+public sealed class KhoBai
+{
+    private readonly SceneObject _cho;
+    private readonly Stack<Bai> _ranh = new();
+    private readonly List<Bai> _choVanSau = [];
+
+    /// <summary>A store whose parked views wait, hidden, under a new child of <paramref name="ban"/>; they go when it goes.</summary>
+    public KhoBai(SceneObject ban)
+    {
+        _cho = ban.CreateChild("KhoBai");
+        _cho.SetActive(false);
+    }
+
+    /// <summary>Gives the table and every row under it one store, parked under the table's object.</summary>
+    public static KhoBai ganChoBan(BanChoi ban)
+    {
+        var kho = new KhoBai(ban.SceneObject);
+        ban.khoBai = kho;
+        foreach (var hang in ban.SceneObject.GetAllInChildren<DanhSachBai>()) hang.kho = kho;
+        return kho;
+    }
+
+    /// <summary>Views that can be handed out now.</summary>
+    public int soRanh => _ranh.Count;
+
+    /// <summary>Views parked during this hand, handed out from the next one.</summary>
+    public int soChoVanSau => _choVanSau.Count;
+
+    /// <summary>A new hand begins: the views parked during the last one can be handed out.</summary>
+    public void vanMoi()
+    {
+        foreach (var bai in _choVanSau) _ranh.Push(bai);
+        _choVanSau.Clear();
+    }
+
+    /// <summary>A view as built, the last child of <paramref name="cha"/>: a parked one when there is one, else a new one.</summary>
+    public Bai lay(SceneObject cha)
+    {
+        while (_ranh.Count > 0)
+        {
+            var bai = _ranh.Pop();
+            if (bai.SceneObject.IsDestroyed) continue;
+            bai.datLai();
+            bai.SceneObject.SetParent(cha);
+            return bai;
+        }
+        return Bai.Mau.Instantiate(cha).Require<Bai>();
+    }
+
+    /// <summary>
+    /// Takes the view back from whatever row or object holds it: hidden, with nothing it owns still running. A
+    /// destroyed view, or any view once the store is gone, is not kept.
+    /// </summary>
+    public void tra(Bai bai)
+    {
+        var o = bai.SceneObject;
+        if (o.IsDestroyed) return;
+        if (_cho.IsDestroyed)
+        {
+            o.Destroy();
+            return;
+        }
+        bai.dungHet();
+        o.SetParent(_cho);
+        _choVanSau.Add(bai);
+    }
+}
