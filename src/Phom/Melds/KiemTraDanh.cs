@@ -9,12 +9,25 @@ public static partial class KiemTraDanh
         if (card == null || card.isCayAn) return false;
         if (lBaiAn.Count == 0) return true;
 
-        var conLai = new List<BC>(lBaiTrenTay.Count);
+        // Copies of the other cards (as BC.Clone makes them): nothing keeps them after the call, so the copies and
+        // their list are reused from call to call.
+        var banSao = _banSao ??= new List<BC>(16);
+        var conLai = _conLai ??= new List<BC>(16);
+        conLai.Clear();
         foreach (var c in lBaiTrenTay)
         {
-            if (!c.GiongNhau(card)) conLai.Add(c.Clone());
+            if (c.GiongNhau(card)) continue;
+            if (banSao.Count == conLai.Count) banSao.Add(new BC());
+            var copy = banSao[conLai.Count];
+            copy.so = c.so;
+            copy.chat = c.chat;
+            copy.isNoc = c.isNoc;
+            copy.isChuyen = c.isChuyen;
+            copy.isCayAn = c.isCayAn;
+            copy.isCayGui = c.isCayGui;
+            conLai.Add(copy);
         }
-        var baiAn = conLai.Count >= 8 ? lBaiAn : new List<BC>();
+        var baiAn = conLai.Count >= 8 ? lBaiAn : TimPhomCa.KhongCoBaiAn;
         var bp = SapXep.SapXepPhomCa(ref conLai, baiAn, false, true, null);
 
         for (var i = bp.SoBaiPhom(); i < conLai.Count; i++)
@@ -23,4 +36,7 @@ public static partial class KiemTraDanh
         }
         return true;
     }
+
+    [ThreadStatic] private static List<BC>? _banSao;
+    [ThreadStatic] private static List<BC>? _conLai;
 }

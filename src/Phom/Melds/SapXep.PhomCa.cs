@@ -15,15 +15,19 @@ public static partial class SapXep
         var bp = new BaiPhom();
         SapXepTuNhoDenTo(ref hand);
         bp.phom = TimPhomCa.TimPhom(hand, baiAn);
-        var phom = bp.getListPhom();
+        // The meld cards are read straight from the chosen melds (taken-card melds first), in the order a list of
+        // them would have.
+        var phomAn = bp.phom.phomAn;
+        var phomBoc = bp.phom.phomBoc;
+        var soBaiPhom = bp.phom.soBai();
 
         List<BC> conLai;
-        if (phom.Count >= 3)
+        if (soBaiPhom >= 3)
         {
             conLai = new List<BC>(hand.Count);
             foreach (var c in hand)
             {
-                if (!TimPhomCa.baiTrongPhom(c, phom)) conLai.Add(c);
+                if (!trongBo(c, phomAn) && !trongBo(c, phomBoc)) conLai.Add(c);
             }
         }
         else
@@ -32,8 +36,9 @@ public static partial class SapXep
         }
 
         SapXepCa(ref conLai, ref bp, isLoaiCaQue, isMay, mangCacBaiDaDanh);
-        var arranged = new List<BC>(phom.Count + conLai.Count);
-        arranged.AddRange(phom);
+        var arranged = new List<BC>(soBaiPhom + conLai.Count);
+        foreach (var g in phomAn.boBai) arranged.AddRange(g);
+        foreach (var g in phomBoc.boBai) arranged.AddRange(g);
         arranged.AddRange(conLai);
         hand = arranged;
         return bp;
@@ -46,18 +51,28 @@ public static partial class SapXep
     public static void SapXepCa(ref List<BC> cards, ref BaiPhom bp, bool isLoaiCaQue, bool isMay, int[][]? mangCacBaiDaDanh)
     {
         var ca = TimPhomCa.TimCa(cards, isLoaiCaQue, isMay, mangCacBaiDaDanh);
-        var trongCa = ca.tatCaBai();
         var que = new List<BC>();
         foreach (var c in cards)
         {
-            if (!TimPhomCa.baiTrongPhom(c, trongCa)) que.Add(c);
+            if (!trongBo(c, ca.caNgang) && !trongBo(c, ca.caDoc)) que.Add(c);
         }
         bp.ca = ca;
         bp.que = que;
 
-        var arranged = new List<BC>(trongCa.Count + que.Count);
-        arranged.AddRange(trongCa);
+        var arranged = new List<BC>(ca.soBai() + que.Count);
+        foreach (var g in ca.caNgang.boBai) arranged.AddRange(g);
+        foreach (var g in ca.caDoc.boBai) arranged.AddRange(g);
         arranged.AddRange(que);
         cards = arranged;
+    }
+
+    // True when a group holds the same card (rank and suit): the test a list of all the groups' cards would make.
+    private static bool trongBo(BC card, CaBoBai bo)
+    {
+        foreach (var g in bo.boBai)
+        {
+            if (TimPhomCa.baiTrongPhom(card, g)) return true;
+        }
+        return false;
     }
 }

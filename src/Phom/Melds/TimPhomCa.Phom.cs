@@ -198,6 +198,9 @@ public static partial class TimPhomCa
         }
     }
 
+    /// <summary>An empty taken-card list for the searches, which only read it; never add to it.</summary>
+    internal static readonly List<BC> KhongCoBaiAn = new(0);
+
     [ThreadStatic] private static List<BC>? _chainBuffer;
     private static List<BC> ChainBuffer => _chainBuffer ??= new List<BC>(13);
 

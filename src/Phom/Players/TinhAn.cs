@@ -28,7 +28,7 @@ public static partial class TinhAn
             _card.isCayAn = true;
             baiThu.Add(_card);
 
-            var baiAn = baiThu.Count > 8 ? lBaiAn : new List<BC>();
+            var baiAn = baiThu.Count > 8 ? lBaiAn : TimPhomCa.KhongCoBaiAn;
             var baiPhom = SapXep.SapXepPhomCa(ref baiThu, baiAn, false, true, null);
 
             if (coPhomHaiCayAn(baiPhom.phom.phomAn) || coPhomHaiCayAn(baiPhom.phom.phomBoc)) return false;
@@ -61,13 +61,16 @@ public static partial class TinhAn
     }
 
     [ThreadStatic] private static List<BC>? _banSao;
+    [ThreadStatic] private static List<BC>? _tayThu;
 
     /// <summary>Copies of the hand's cards (rank, suit and all four flags, as <see cref="BC.Clone"/>), with room for one more.</summary>
     private static List<BC> BanSao(List<BC> hand)
     {
         var pool = _banSao ??= new List<BC>(16);
         while (pool.Count < hand.Count) pool.Add(new BC());
-        var list = new List<BC>(hand.Count + 1);
+        // The arrangement sorts this list in place and hands back a new one, so it is free again after the call.
+        var list = _tayThu ??= new List<BC>(16);
+        list.Clear();
         for (int i = 0; i < hand.Count; i++)
         {
             var src = hand[i];

@@ -13,13 +13,15 @@ public static partial class TinhDanh
     internal static BC? chonCayDanh(ref List<BC> lBaiTrenTay, List<BC> lBaiAn, int soBaiDanh, int id,
         int tienCuoc, int soBaiNGuoiChoi, int[][] mangCacBaiDaDanh, out BaiPhom baiPhom)
     {
-        var baiAn = lBaiTrenTay.Count > 8 ? lBaiAn : new List<BC>();
+        var baiAn = lBaiTrenTay.Count > 8 ? lBaiAn : TimPhomCa.KhongCoBaiAn;
         baiPhom = SapXep.SapXepPhomCa(ref lBaiTrenTay, baiAn, tienCuoc > 100, true, mangCacBaiDaDanh);
 
-        var listDanh = new List<BC>(baiPhom.que);
+        var listDanh = new List<BC>(baiPhom.que.Count + baiPhom.ca.soBai());
+        listDanh.AddRange(baiPhom.que);
         if (soBaiDanh == 3)
         {
-            listDanh.AddRange(baiPhom.getListCa());
+            foreach (var g in baiPhom.ca.caNgang.boBai) listDanh.AddRange(g);
+            foreach (var g in baiPhom.ca.caDoc.boBai) listDanh.AddRange(g);
         }
         else if (tienCuoc > 500)
         {

@@ -221,7 +221,7 @@ public partial class BanChoi
         if (!cho.isMay) datPha(BuocLuot.ChoLuot);
         baiCuaTren = bai;
 
-        var an = cho.lBaiTrenTay.Count >= 9 ? cho.lBaiAn : new List<BC>();
+        var an = cho.lBaiTrenTay.Count >= 9 ? cho.lBaiAn : TimPhomCa.KhongCoBaiAn;
         var bp = SapXep.SapXepPhomCa(ref cho.lBaiTrenTay, an, false, true);
         int soBai = cho.lBaiTrenTay.Count;
 

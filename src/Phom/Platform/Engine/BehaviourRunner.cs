@@ -65,7 +65,15 @@ internal sealed class BehaviourRunner(GameEngine engine)
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
             e.Started = true;
             engine.NoteActivity();
-            engine.Guard(e.Behaviour.Start, "Start", o);
+            // Called directly, as Update is: a delegate per start would be garbage at every card view handed out.
+            try
+            {
+                e.Behaviour.Start();
+            }
+            catch (Exception ex)
+            {
+                engine.Fail(ex, "Start", o);
+            }
         }
         foreach (var e in steps)
         {

@@ -92,8 +92,17 @@ public sealed class SceneObject
             for (var i = 0; i < na; i++)
                 if (attachments[i] is IBehaviour b)
                 {
-                    if (active) o.Engine.Guard(b.OnEnable, "OnEnable", o);
-                    else o.Engine.Guard(b.OnDisable, "OnDisable", o);
+                    // The hooks are called directly: objects are shown and hidden all the time, and a delegate
+                    // per hook would be garbage each time.
+                    try
+                    {
+                        if (active) b.OnEnable();
+                        else b.OnDisable();
+                    }
+                    catch (Exception ex)
+                    {
+                        o.Engine.Fail(ex, active ? "OnEnable" : "OnDisable", o);
+                    }
                 }
         }
         finally
@@ -295,7 +304,17 @@ public sealed class SceneObject
             Release(children, n);
         }
         foreach (var a in _attachments)
-            if (a is IBehaviour b) Engine.Guard(b.OnDestroy, "OnDestroy", this);
+        {
+            if (a is not IBehaviour b) continue;
+            try
+            {
+                b.OnDestroy();
+            }
+            catch (Exception ex)
+            {
+                Engine.Fail(ex, "OnDestroy", this);
+            }
+        }
         Engine.OnDestroyed(this);
     }
 
