@@ -24,7 +24,9 @@ public static partial class SapXep
         List<BC> conLai;
         if (soBaiPhom >= 3)
         {
-            conLai = new List<BC>(hand.Count);
+            // A working list only: the partial-meld pass reads it and hands back a new one.
+            conLai = _conLai ??= new List<BC>(16);
+            conLai.Clear();
             foreach (var c in hand)
             {
                 if (!trongBo(c, phomAn) && !trongBo(c, phomBoc)) conLai.Add(c);
@@ -43,6 +45,8 @@ public static partial class SapXep
         hand = arranged;
         return bp;
     }
+
+    [ThreadStatic] private static List<BC>? _conLai;
 
     /// <summary>
     /// Fills the partial melds and loose cards of the arrangement and replaces the caller's variable by a new

@@ -54,7 +54,7 @@ public static partial class TimPhomCa
                 if (c.isChuyen || c.Chat != first.Chat || (c.So != b + 1 && c.So != b + 2)) continue;
                 if (group == null)
                 {
-                    group = [first];
+                    group = new List<BC>(4) { first };
                     first.isChuyen = true;
                 }
                 group.Add(c);

@@ -82,6 +82,14 @@ public static partial class TimPhomCa
     public static List<List<BC>> TimTatCaPhomCoTheCo(List<BC> hand)
     {
         var dsPhom = new List<List<BC>>();
+        TimTatCaPhomCoTheCo(hand, dsPhom);
+        return dsPhom;
+    }
+
+    /// <summary>The same search, filling <paramref name="dsPhom"/> (emptied first) instead of a new list.</summary>
+    private static void TimTatCaPhomCoTheCo(List<BC> hand, List<List<BC>> dsPhom)
+    {
+        dsPhom.Clear();
         SapXep.SapXepTuNhoDenTo(ref hand);
         setChuyen(ref hand, false);
         var n = hand.Count;
@@ -142,7 +150,6 @@ public static partial class TimPhomCa
                 if (dsPhom[p].Count < dsPhom[q].Count) (dsPhom[p], dsPhom[q]) = (dsPhom[q], dsPhom[p]);
             }
         }
-        return dsPhom;
     }
 
     /// <summary>
@@ -151,11 +158,12 @@ public static partial class TimPhomCa
     /// </summary>
     public static CacPhom TimPhom(List<BC> hand, List<BC> baiAn)
     {
-        var dsPhom = TimTatCaPhomCoTheCo(hand);
-
-        // A candidate joins the group of the first taken card it holds. The groups and the rest are working
-        // lists only (the result holds the candidates themselves), so they come from reused buffers.
+        // A candidate joins the group of the first taken card it holds. The candidate list, the groups and the
+        // rest are working lists only (the result holds the candidates themselves), so they come from reused buffers.
         var b = Buffers;
+        var dsPhom = b.DsPhom;
+        TimTatCaPhomCoTheCo(hand, dsPhom);
+
         var conLai = b.ConLai;
         conLai.Clear();
         conLai.AddRange(dsPhom);
@@ -209,6 +217,7 @@ public static partial class TimPhomCa
 
     private sealed class SearchBuffers
     {
+        public readonly List<List<BC>> DsPhom = new(16);
         public readonly List<List<BC>?> ConLai = new(16);
         public readonly List<List<BC>>[] Nhom = [new(8), new(8), new(8)];
         public readonly List<List<BC>> NhomThua = new(8);
@@ -217,6 +226,7 @@ public static partial class TimPhomCa
         /// <summary>Drops the references to the hand's candidates.</summary>
         public void Clear()
         {
+            DsPhom.Clear();
             ConLai.Clear();
             foreach (var g in Nhom) g.Clear();
             NhomThua.Clear();
@@ -226,19 +236,20 @@ public static partial class TimPhomCa
 
     private static CacPhom chonKhongAn(List<List<BC>> rest, int soBaiTrenTay)
     {
-        var best = new CacPhom();
-        if (rest.Count == 0) return best;
-        best.themPhom(rest[0]);
+        if (rest.Count == 0) return new CacPhom();
+        // The first trial holds the first candidate and whatever extends it, so it is at least as good as that
+        // candidate alone and stands as the first best.
+        CacPhom? best = null;
         CacPhom? spare = null;
         for (var c = 0; c < rest.Count; c++)
         {
             var trial = moi(ref spare);
             trial.themPhom(rest[c]);
             if (moRong(trial, rest, c, soBaiTrenTay)) return trial;
-            if (trial.soBai() > best.soBai()) best = trial;
+            if (best == null || trial.soBai() > best.soBai()) best = trial;
             else spare = trial;
         }
-        return best;
+        return best!;
     }
 
     private static CacPhom chonMotAn(List<List<BC>> nhomAn, List<List<BC>> rest, int soBaiTrenTay)

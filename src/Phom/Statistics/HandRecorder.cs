@@ -81,7 +81,9 @@ public sealed class HandRecorder : Behaviour
         // The hand ends here, before its payouts and the stake check that may lower the stake for the next hand.
         if (kind is "u" or "het") _stake = Ban.TienCuoc;
         if (kind == "u") _jackpotAtOutright = Ban.jackpot.ga;
-        _moves.Add(new HandMove(kind, seat?.ID ?? -1, cards.Select(c => c.Clone()).ToArray()));
+        var copies = new BC[cards.Count];
+        for (var i = 0; i < copies.Length; i++) copies[i] = cards[i].Clone();
+        _moves.Add(new HandMove(kind, seat?.ID ?? -1, copies));
     }
 
     private void onSettled(ChoNgoi? outrightWinner)

@@ -130,15 +130,31 @@ public class Bai : BC, IBehaviour
     {
         base.init(so, chat, cayAn, cayGui);
         if (matNgua != null) matNgua.Picture = tenHinh(so, chat);
-        if (SceneObject != null) SceneObject.Name = "Bai " + so + sChat(chat);
+        if (SceneObject != null) SceneObject.Name = tenView(so, chat);
     }
+
+    // Views are named and pictured at every row rebuild, so the 52 cards' texts are made once.
+    private static readonly string[] TEN_HINH = cacTen("");
+    private static readonly string[] TEN_VIEW = cacTen("Bai ");
+
+    private static string[] cacTen(string dau)
+    {
+        var ten = new string[4 * 14];
+        for (int chat = 0; chat < 4; chat++)
+            for (int so = 1; so <= 13; so++) ten[chat * 14 + so] = dau + so + sChat(chat);
+        return ten;
+    }
+
+    private static bool trongBo(int so, int chat) => so is >= 1 and <= 13 && chat is >= 0 and <= 3;
+
+    private static string tenView(int so, int chat) => trongBo(so, chat) ? TEN_VIEW[chat * 14 + so] : "Bai " + so + sChat(chat);
 
     public void init(BC bc) => init(bc.So, bc.Chat, bc.isCayAn, bc.isCayGui);
 
     public void init(BC bc, DanhSachBai? _ds) => init(bc.So, bc.Chat, bc.isCayAn, bc.isCayGui, _ds);
 
     /// <summary>Face picture name: the rank in decimal, then the suit letter ("1b" … "13c").</summary>
-    public static string tenHinh(int so, int chat) => so + sChat(chat);
+    public static string tenHinh(int so, int chat) => trongBo(so, chat) ? TEN_HINH[chat * 14 + so] : so + sChat(chat);
 
     /// <summary>"b", "t", "r", "c" for suits 0–3; the empty text otherwise.</summary>
     public static string sChat(int _chat) => _chat switch
