@@ -38,7 +38,8 @@ public static partial class SapXep
         }
 
         SapXepCa(ref conLai, ref bp, isLoaiCaQue, isMay, mangCacBaiDaDanh);
-        var arranged = new List<BC>(soBaiPhom + conLai.Count);
+        // One spare place: the seat's next draw or take goes into this list.
+        var arranged = new List<BC>(soBaiPhom + conLai.Count + 1);
         foreach (var g in phomAn.boBai) arranged.AddRange(g);
         foreach (var g in phomBoc.boBai) arranged.AddRange(g);
         arranged.AddRange(conLai);

@@ -177,7 +177,7 @@ public partial class BanChoi
         }
 
         nguoiBiAn = nguoiTra;
-        Invoke(chuyenBai, DOI_CHUYEN_BAI);
+        Invoke(goiChuyenBai, DOI_CHUYEN_BAI);
     }
 
     /// <summary>Evens the piles after a take and moves the first-lay role on by one seat.</summary>
@@ -206,10 +206,14 @@ public partial class BanChoi
     /// </summary>
     public void chuyenBaiTruocKhiDanh()
     {
-        if (!IsInvoking(chuyenBai)) return;
-        CancelInvoke(chuyenBai);
+        if (!IsInvoking(goiChuyenBai)) return;
+        CancelInvoke(goiChuyenBai);
         chuyenBai();
     }
+
+    // One delegate for the pending pass of the turn, asked after at every turn.
+    private Action? _goiChuyenBai;
+    private Action goiChuyenBai => _goiChuyenBai ??= chuyenBai;
 
     /// <summary>Table side of a discard, after the seat has moved the view to its discard pile.</summary>
     public void Danh(Bai bai)

@@ -100,7 +100,7 @@ internal sealed class RoutineRunner(GameEngine engine)
         r.Awaited = null;
         while (true)
         {
-            var top = r.Stack.Peek();
+            var top = r.Top;
             bool moved;
             r.InStep = true;
             try
@@ -120,8 +120,7 @@ internal sealed class RoutineRunner(GameEngine engine)
             if (!r.IsRunning) return;
             if (!moved)
             {
-                r.Stack.Pop();
-                if (r.Stack.Count == 0)
+                if (!r.PopEnded())
                 {
                     r.IsRunning = false;
                     return;
@@ -136,7 +135,7 @@ internal sealed class RoutineRunner(GameEngine engine)
                     r.Condition = w.Condition;
                     return;
                 case IEnumerator nested:
-                    r.Stack.Push(nested);
+                    r.PushNested(nested);
                     continue;
                 case RoutineHandle other when other.IsRunning:
                     r.Awaited = other;

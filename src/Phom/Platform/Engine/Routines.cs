@@ -52,12 +52,31 @@ public sealed class RoutineHandle
     {
         Engine = engine;
         Owner = owner;
-        Stack.Push(routine);
+        Top = routine;
         StartedFrame = startedFrame;
     }
 
     internal GameEngine Engine { get; }
-    internal Stack<IEnumerator> Stack { get; } = new();
+
+    /// <summary>The innermost routine running: the one started, or the nested one it yielded last.</summary>
+    internal IEnumerator Top { get; private set; }
+
+    // The routines waiting for a nested one to end, innermost last; most routines nest nothing, so it is made on first use.
+    private Stack<IEnumerator>? _outer;
+
+    internal void PushNested(IEnumerator nested)
+    {
+        (_outer ??= new Stack<IEnumerator>()).Push(Top);
+        Top = nested;
+    }
+
+    /// <summary>The top routine ended: its caller resumes. False when it was the routine started, which is then over.</summary>
+    internal bool PopEnded()
+    {
+        if (_outer is not { Count: > 0 }) return false;
+        Top = _outer.Pop();
+        return true;
+    }
     internal long StartedFrame { get; set; }
     internal Wait.Kind? WaitKind { get; set; }
     internal long DueMicros { get; set; }

@@ -66,11 +66,20 @@ internal sealed class Scheduler(GameEngine engine)
             if (ReferenceEquals(c.Owner, owner)) c.IsPending = false;
     }
 
-    public bool IsInvoking(object owner, string methodName) =>
-        _calls.Any(c => c.IsPending && ReferenceEquals(c.Owner, owner) && c.MethodName == methodName && GameEngine.IsAlive(owner));
+    // Plain loops: the table asks these at every turn, and a lambda capturing the owner would be garbage each time.
+    public bool IsInvoking(object owner, string methodName)
+    {
+        foreach (var c in _calls)
+            if (c.IsPending && ReferenceEquals(c.Owner, owner) && c.MethodName == methodName && GameEngine.IsAlive(owner)) return true;
+        return false;
+    }
 
-    public bool IsInvoking(object owner, Action method) =>
-        _calls.Any(c => c.IsPending && ReferenceEquals(c.Owner, owner) && c.Method.Equals(method) && GameEngine.IsAlive(owner));
+    public bool IsInvoking(object owner, Action method)
+    {
+        foreach (var c in _calls)
+            if (c.IsPending && ReferenceEquals(c.Owner, owner) && c.Method.Equals(method) && GameEngine.IsAlive(owner)) return true;
+        return false;
+    }
 
     public IReadOnlyList<DelayedCall> PendingCalls(object owner) =>
         _calls.Where(c => c.IsPending && ReferenceEquals(c.Owner, owner)).OrderBy(c => c.DueMicros).ThenBy(c => c.Sequence).ToList();
