@@ -240,22 +240,22 @@ public static partial class TimPhomCa
         // The first trial holds the first candidate and whatever extends it, so it is at least as good as that
         // candidate alone and stands as the first best.
         CacPhom? best = null;
-        CacPhom? spare = null;
+        var spare = layDuPhong();
         for (var c = 0; c < rest.Count; c++)
         {
             var trial = moi(ref spare);
             trial.themPhom(rest[c]);
-            if (moRong(trial, rest, c, soBaiTrenTay)) return trial;
+            if (moRong(trial, rest, c, soBaiTrenTay)) return giuDuPhong(spare, trial);
             if (best == null || trial.soBai() > best.soBai()) best = trial;
             else spare = trial;
         }
-        return best!;
+        return giuDuPhong(spare, best!);
     }
 
     private static CacPhom chonMotAn(List<List<BC>> nhomAn, List<List<BC>> rest, int soBaiTrenTay)
     {
-        var best = new CacPhom();
-        CacPhom? spare = null;
+        var spare = layDuPhong();
+        var best = moi(ref spare);
         foreach (var g in nhomAn)
         {
             if (best.soBai() < g.Count)
@@ -266,8 +266,10 @@ public static partial class TimPhomCa
                 }
                 else if (best.soPhom() <= 1)
                 {
-                    best = new CacPhom();
+                    var old = best;
+                    best = moi(ref spare);
                     best.themPhom(g);
+                    spare ??= old;
                 }
             }
             for (var r = 0; r < rest.Count; r++)
@@ -276,18 +278,18 @@ public static partial class TimPhomCa
                 var trial = moi(ref spare);
                 trial.themPhom(g);
                 trial.themPhom(rest[r]);
-                if (moRong(trial, rest, r, soBaiTrenTay)) return trial;
+                if (moRong(trial, rest, r, soBaiTrenTay)) return giuDuPhong(spare, trial);
                 if (hon(trial, best)) best = trial;
                 else spare = trial;
             }
         }
-        return best;
+        return giuDuPhong(spare, best);
     }
 
     private static CacPhom chonNhieuAn(List<List<BC>> nhom0, List<List<BC>> nhom1, List<List<BC>> thuBa)
     {
-        var best = new CacPhom();
-        CacPhom? spare = null;
+        var spare = layDuPhong();
+        var best = moi(ref spare);
         foreach (var g in nhom0)
         {
             foreach (var h in nhom1)
@@ -301,14 +303,30 @@ public static partial class TimPhomCa
                     if (haiPhomHopLe(t, g) && haiPhomHopLe(t, h))
                     {
                         trial.themPhom(t);
-                        return trial;
+                        return giuDuPhong(spare, trial);
                     }
                 }
                 if (hon(trial, best)) best = trial;
                 else spare = trial;
             }
         }
-        return best;
+        return giuDuPhong(spare, best);
+    }
+
+    // The trial that lost last is held by nothing once a choice returns, so it is kept for the next search.
+    [ThreadStatic] private static CacPhom? _duPhong;
+
+    private static CacPhom? layDuPhong()
+    {
+        var spare = _duPhong;
+        _duPhong = null;
+        return spare;
+    }
+
+    private static CacPhom giuDuPhong(CacPhom? spare, CacPhom result)
+    {
+        if (spare != null && spare != result) _duPhong = spare;
+        return result;
     }
 
     /// <summary>

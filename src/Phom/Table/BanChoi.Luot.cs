@@ -128,7 +128,7 @@ public partial class BanChoi
 
         if (cho.isMay)
         {
-            var up = PrefabBaiUp.Instantiate(noc);
+            var up = khoBai != null ? khoBai.layUp(PrefabBaiUp, noc) : PrefabBaiUp.Instantiate(noc);
             up.SetParent(cho.baiUp.SceneObject);
             cho.baiUp.Reposition();
         }

@@ -179,7 +179,14 @@ public partial class ChoNgoi : Behaviour
     /// <summary>Removes the face-down pictures of the cards this seat drew.</summary>
     public void removeBaiUp()
     {
-        foreach (var con in baiUp.SceneObject.Children.ToArray()) con.Destroy();
+        // Each picture leaves the children as it goes, so the first is taken until none is left.
+        var con = baiUp.SceneObject.Children;
+        var kho = banChoi?.khoBai;
+        for (var n = con.Count; n > 0 && con.Count > 0; n--)
+        {
+            if (kho != null) kho.traUp(con[0]);
+            else con[0].Destroy();
+        }
     }
 
     /// <summary>A face-up view of <paramref name="bai"/> created under <paramref name="choChuaTam"/>.</summary>

@@ -59,11 +59,30 @@ public sealed class DanhDauLuot : Behaviour
             _ten = tenCho;
             _ngonNgu = Localisation.Language;
             _chu = key == null ? ""
-                : key == TextKeys.Phong_GoiY_Cho ? Localisation.Format(key, tenCho.ToUpperInvariant())
+                : key == TextKeys.Phong_GoiY_Cho ? choDoi(tenCho)
                 : Localisation.Text(key);
         }
         goiY.Text = _chu;
         goiY.Color = luot == ban.nguoiChoi ? MAU_TEN_LUOT : MAU_TEN;
+    }
+
+    // The waiting line of each computer seat, made once per language: the turn passes a few times a hand.
+    private readonly Dictionary<string, string> _choDoi = new();
+    private string? _ngonNguChoDoi;
+
+    private string choDoi(string ten)
+    {
+        if (!ReferenceEquals(_ngonNguChoDoi, Localisation.Language))
+        {
+            _choDoi.Clear();
+            _ngonNguChoDoi = Localisation.Language;
+        }
+        if (!_choDoi.TryGetValue(ten, out var chu))
+        {
+            chu = Localisation.Format(TextKeys.Phong_GoiY_Cho, ten.ToUpperInvariant());
+            _choDoi[ten] = chu;
+        }
+        return chu;
     }
 
     /// <summary>The hint's key for what the buttons now offer the human, or the waiting line while a computer seat plays.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Phom.Platform.Engine;
 
 namespace Phom;
@@ -9,25 +10,32 @@ namespace Phom;
 /// rebuilt; hands and taken-card lists hold views), so a view parked during a hand is handed out only after the
 /// next deal has begun, when nothing of the last hand is read any more; until then it keeps its card. A parked view
 /// is off the engine's behaviour list, as a destroyed one is, and a view handed out is set back as built and joins
-/// the list at its end, as a new one does, so it cannot be told from a new one.
+/// the list at its end, as a new one does, so it cannot be told from a new one. The face-down pictures of the
+/// computer seats' draws, which nothing reads, are parked and handed out again at once.
 /// </summary>
 public sealed class KhoBai
 {
     private readonly SceneObject _cho;
     private readonly Stack<Bai> _ranh = new();
     private readonly List<Bai> _choVanSau = [];
+    private readonly Template? _mauUp;
+    private readonly Stack<SceneObject> _upRanh = new();
 
-    /// <summary>A store whose parked views wait, hidden, under a new child of <paramref name="ban"/>; they go when it goes.</summary>
-    public KhoBai(SceneObject ban)
+    /// <summary>
+    /// A store whose parked views wait, hidden, under a new child of <paramref name="ban"/>; they go when it goes.
+    /// Face-down pictures are kept when they are built from <paramref name="mauUp"/>.
+    /// </summary>
+    public KhoBai(SceneObject ban, Template? mauUp = null)
     {
         _cho = ban.CreateChild("KhoBai");
         _cho.SetActive(false);
+        _mauUp = mauUp;
     }
 
     /// <summary>Gives the table and every row under it one store, parked under the table's object.</summary>
     public static KhoBai ganChoBan(BanChoi ban)
     {
-        var kho = new KhoBai(ban.SceneObject);
+        var kho = new KhoBai(ban.SceneObject, ban.PrefabBaiUp);
         ban.khoBai = kho;
         foreach (var hang in ban.SceneObject.GetAllInChildren<DanhSachBai>()) hang.kho = kho;
         return kho;
@@ -76,5 +84,40 @@ public sealed class KhoBai
         bai.dungHet();
         o.SetParent(_cho);
         _choVanSau.Add(bai);
+    }
+
+    /// <summary>A face-down picture from <paramref name="mau"/>, the last child of <paramref name="cha"/>: a parked one when the store keeps that kind.</summary>
+    public SceneObject layUp(Template mau, SceneObject cha)
+    {
+        while (mau == _mauUp && _upRanh.Count > 0)
+        {
+            var o = _upRanh.Pop();
+            if (o.IsDestroyed) continue;
+            o.LocalPosition = Vector3.Zero;
+            o.LocalScale = Vector3.One;
+            o.LocalRotation = 0;
+            o.SetActive(true);
+            o.SetParent(cha);
+            return o;
+        }
+        return mau.Instantiate(cha);
+    }
+
+    /// <summary>Takes back a face-down picture (built by <see cref="layUp"/>'s kind), hidden, nothing it owns still running; any other object is destroyed.</summary>
+    public void traUp(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        if (_cho.IsDestroyed || _mauUp == null || o.Name != _mauUp.Name || o.Children.Count > 0)
+        {
+            o.Destroy();
+            return;
+        }
+        var e = o.Engine;
+        e.StopRoutines(o);
+        e.CancelInvokes(o);
+        Tweens.StopAll(o);
+        e.OnDestroyed(o);
+        o.SetParent(_cho);
+        _upRanh.Push(o);
     }
 }

@@ -118,6 +118,34 @@ public class KhoBaiTests
     }
 
     [Fact]
+    public void A_face_down_picture_is_handed_out_again_at_once_and_only_for_its_own_template()
+    {
+        var root = _host.Engine.SceneRoot;
+        var mau = new Template("BaiUp", o => o.Add(new Sprite { Picture = "back" }));
+        var kho = new KhoBai(root.CreateChild("ban2"), mau);
+        var cho = root.CreateChild("baiUp");
+        var up = kho.layUp(mau, cho);
+        up.LocalPosition = new Vector3(30, 4, 0);
+        Tweens.Shake(up, new Vector2(5, 5), 10);
+
+        kho.traUp(up);
+        var again = kho.layUp(mau, cho);
+        var at = again.LocalPosition;
+        _host.Step(3);
+
+        Assert.Same(up, again);
+        Assert.Equal(Vector3.Zero, at);
+        Assert.Equal(at, again.LocalPosition);
+        Assert.Same(cho, again.Parent);
+        Assert.Single(cho.Children);
+        kho.traUp(again);
+        Assert.NotSame(up, kho.layUp(new Template("BaiUp", o => o.Add(new Sprite())), cho));
+        var other = cho.CreateChild("khac");
+        kho.traUp(other);
+        Assert.True(other.IsDestroyed);
+    }
+
+    [Fact]
     public void A_new_hand_takes_its_views_from_those_the_last_hand_left()
     {
         using var h = new BanHarness(seed: 5);

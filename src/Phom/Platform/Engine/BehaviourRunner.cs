@@ -16,9 +16,16 @@ internal sealed class BehaviourRunner(GameEngine engine)
     /// <summary>True when an active behaviour still waits for its Start.</summary>
     public bool AnyWaitingToStart => _behaviours.Any(e => !e.Started && e.Object.ActiveInHierarchy);
 
+    // Entries of unregistered behaviours are used again (card views leave and rejoin all the time), but only once
+    // the walk's copy has been rebuilt without them, so that no walk ever meets an entry that changed behaviour.
+    private readonly List<BehaviourEntry> _retired = [];
+    private readonly Stack<BehaviourEntry> _spare = new();
+
     public void Register(IBehaviour b)
     {
-        _behaviours.Add(new BehaviourEntry(b));
+        if (_spare.TryPop(out var e)) e.Reset(b);
+        else e = new BehaviourEntry(b);
+        _behaviours.Add(e);
         _behavioursChanged = true;
     }
 
@@ -31,6 +38,7 @@ internal sealed class BehaviourRunner(GameEngine engine)
         for (var i = 0; i < _behaviours.Count; i++)
         {
             if (!ReferenceEquals(_behaviours[i].Behaviour, b)) continue;
+            _retired.Add(_behaviours[i]);
             _behaviours.RemoveAt(i);
             _behavioursChanged = true;
             return;
@@ -51,6 +59,8 @@ internal sealed class BehaviourRunner(GameEngine engine)
             Array.Clear(_behaviourSteps, _behaviours.Count, _behaviourStepCount - Math.Min(_behaviourStepCount, _behaviours.Count));
             _behaviourStepCount = _behaviours.Count;
             _behavioursChanged = false;
+            foreach (var e in _retired) _spare.Push(e);
+            _retired.Clear();
         }
         return _behaviourSteps.AsSpan(0, _behaviourStepCount);
     }
@@ -96,8 +106,15 @@ internal sealed class BehaviourRunner(GameEngine engine)
     // frame's walk reads it without an interface call.
     private sealed class BehaviourEntry(IBehaviour behaviour)
     {
-        public readonly IBehaviour Behaviour = behaviour;
-        public readonly SceneObject Object = behaviour.SceneObject;
+        public IBehaviour Behaviour = behaviour;
+        public SceneObject Object = behaviour.SceneObject;
         public bool Started;
+
+        public void Reset(IBehaviour b)
+        {
+            Behaviour = b;
+            Object = b.SceneObject;
+            Started = false;
+        }
     }
 }
