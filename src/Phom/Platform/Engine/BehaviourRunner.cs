@@ -12,6 +12,7 @@ internal sealed class BehaviourRunner(GameEngine engine)
     private BehaviourEntry[] _behaviourSteps = [];
     private int _behaviourStepCount;
     private bool _behavioursChanged;
+    private long _sweptAt;
 
     /// <summary>True when an active behaviour still waits for its Start.</summary>
     public bool AnyWaitingToStart => _behaviours.Any(e => !e.Started && e.Object.ActiveInHierarchy);
@@ -99,7 +100,12 @@ internal sealed class BehaviourRunner(GameEngine engine)
                 engine.Fail(ex, "Update", o);
             }
         }
-        if (_behaviours.RemoveAll(static e => e.Object.IsDestroyed) > 0) _behavioursChanged = true;
+        // Most frames destroy nothing; the list is swept only after a frame (or the time between) that did.
+        if (_sweptAt != engine.DestroyedCount)
+        {
+            _sweptAt = engine.DestroyedCount;
+            if (_behaviours.RemoveAll(static e => e.Object.IsDestroyed) > 0) _behavioursChanged = true;
+        }
     }
 
     // The object is the one the behaviour was attached to (it never moves to another), kept here so that the

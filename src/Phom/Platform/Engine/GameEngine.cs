@@ -366,6 +366,15 @@ public sealed class GameEngine
 
     internal void TreeChanged() => TreeVersion++;
 
+    /// <summary>Counts objects destroyed so far; the behaviour step sweeps its list only when it moved.</summary>
+    internal long DestroyedCount { get; private set; }
+
+    internal void ObjectDestroyed()
+    {
+        DestroyedCount++;
+        TreeVersion++;
+    }
+
     /// <summary>Marks the current frame as one that did work, so the host keeps the full frame rate.</summary>
     internal void NoteActivity() => _activity = true;
 

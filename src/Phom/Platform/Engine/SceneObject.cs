@@ -146,7 +146,7 @@ public sealed class SceneObject
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent.Name}'.");
         var world = WorldTransform;
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = parent;
         Engine.TreeChanged();
         parent._children.Add(this);
@@ -156,6 +156,18 @@ public sealed class SceneObject
             LocalPosition = new Vector3(local.Tx, local.Ty, LocalPosition.Z);
             LocalRotation = local.RotationDegrees;
             LocalScale = new Vector3(local.ScaleX, local.ScaleY, LocalScale.Z);
+        }
+    }
+
+    // An object is among its parent's children once, so it is looked for by reference from the end: a child that
+    // leaves is most often a late one (a card view going back to the table's store of spares, say).
+    private void RemoveChild(SceneObject child)
+    {
+        for (var i = _children.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(_children[i], child)) continue;
+            _children.RemoveAt(i);
+            return;
         }
     }
 
@@ -286,14 +298,14 @@ public sealed class SceneObject
     public void Destroy()
     {
         if (IsDestroyed) return;
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         MarkDestroyed();
     }
 
     private void MarkDestroyed()
     {
         IsDestroyed = true;
-        Engine.TreeChanged();
+        Engine.ObjectDestroyed();
         var children = Copy(_children, out var n);
         try
         {
