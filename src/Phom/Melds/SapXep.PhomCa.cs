@@ -56,7 +56,13 @@ public static partial class SapXep
     public static void SapXepCa(ref List<BC> cards, ref BaiPhom bp, bool isLoaiCaQue, bool isMay, int[][]? mangCacBaiDaDanh)
     {
         var ca = TimPhomCa.TimCa(cards, isLoaiCaQue, isMay, mangCacBaiDaDanh);
-        var que = new List<BC>();
+        // Counted first, so the list is made once at its size.
+        var soQue = 0;
+        foreach (var c in cards)
+        {
+            if (!trongBo(c, ca.caNgang) && !trongBo(c, ca.caDoc)) soQue++;
+        }
+        var que = new List<BC>(soQue);
         foreach (var c in cards)
         {
             if (!trongBo(c, ca.caNgang) && !trongBo(c, ca.caDoc)) que.Add(c);

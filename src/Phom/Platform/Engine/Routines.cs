@@ -27,7 +27,17 @@ public sealed class Wait
     public static readonly Wait NextFrame = new(Kind.Frame, 0, null);
 
     /// <summary>Resumes on the first frame whose scaled time is at or after now + <paramref name="seconds"/>; time scale 0 freezes it.</summary>
-    public static Wait Seconds(double seconds) => new(Kind.Seconds, Math.Max(0, Units.ToMicros(seconds)), null);
+    public static Wait Seconds(double seconds)
+    {
+        // A wait is never changed once made, and games wait the same few lengths over and over, so the last few
+        // are handed out again (any thread may read or replace a slot; the worst case is one wait made twice).
+        var micros = Math.Max(0, Units.ToMicros(seconds));
+        var slot = (int)((ulong)micros % (ulong)RecentSeconds.Length);
+        if (RecentSeconds[slot] is { } w && w.Micros == micros) return w;
+        return RecentSeconds[slot] = new Wait(Kind.Seconds, micros, null);
+    }
+
+    private static readonly Wait?[] RecentSeconds = new Wait?[8];
 
     /// <summary>Resumes on the first frame whose real time is at or after now + <paramref name="seconds"/>, whatever the time scale (for overlays shown while the game's time is stopped).</summary>
     public static Wait RealSeconds(double seconds) => new(Kind.RealSeconds, Math.Max(0, Units.ToMicros(seconds)), null);
