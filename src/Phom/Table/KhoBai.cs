@@ -22,14 +22,23 @@ public sealed class KhoBai
     private readonly Stack<SceneObject> _upRanh = new();
 
     /// <summary>
-    /// A store whose parked views wait, hidden, under a new child of <paramref name="ban"/>; they go when it goes.
-    /// Face-down pictures are kept when they are built from <paramref name="mauUp"/>.
+    /// A store for the table <paramref name="ban"/>: parked views wait, hidden, under an object of their own outside
+    /// the scene (so walks of the scene, which look for one thing or another once a hand, do not wade through
+    /// them), and they are destroyed with <paramref name="ban"/>. Face-down pictures are kept when they are built
+    /// from <paramref name="mauUp"/>.
     /// </summary>
     public KhoBai(SceneObject ban, Template? mauUp = null)
     {
-        _cho = ban.CreateChild("KhoBai");
+        _cho = new SceneObject(ban.Engine, "KhoBai", null);
         _cho.SetActive(false);
         _mauUp = mauUp;
+        ban.Add(new ChuKho(_cho));
+    }
+
+    // Destroys the parked objects with the table they were kept for.
+    private sealed class ChuKho(SceneObject cho) : Behaviour
+    {
+        public override void OnDestroy() => cho.Destroy();
     }
 
     /// <summary>Gives the table and every row under it one store, parked under the table's object.</summary>
@@ -40,6 +49,9 @@ public sealed class KhoBai
         foreach (var hang in ban.SceneObject.GetAllInChildren<DanhSachBai>()) hang.kho = kho;
         return kho;
     }
+
+    /// <summary>Views the store had to build because none was parked.</summary>
+    public int soDaTao { get; private set; }
 
     /// <summary>Views that can be handed out now.</summary>
     public int soRanh => _ranh.Count;
@@ -65,6 +77,7 @@ public sealed class KhoBai
             bai.SceneObject.SetParent(cha);
             return bai;
         }
+        soDaTao++;
         return Bai.Mau.Instantiate(cha).Require<Bai>();
     }
 

@@ -149,7 +149,7 @@ public class KhoBaiTests
     public void A_new_hand_takes_its_views_from_those_the_last_hand_left()
     {
         using var h = new BanHarness(seed: 5);
-        int soView() => h.Host.Engine.SceneRoot.GetAllInChildren<Bai>().Count;
+        var kho = h.Ban.khoBai!;
 
         h.ChayDen(() =>
         {
@@ -157,14 +157,13 @@ public class KhoBaiTests
             return h.Ban.isKetThucVan;
         }, "the end of the first hand");
         h.ChayDen(() => h.Ban.ktVan.nutVanMoi.IsInteractable, "the new-hand button");
-        var truoc = soView();
-        var daDung = h.Host.Engine.SceneRoot.GetAllInChildren<Bai>().ToHashSet();
+        var daTao = kho.soDaTao;
+        Assert.True(daTao > 0);
 
         h.Ban.ktVan.nutVanMoi.OnClick!();
 
-        Assert.Equal(truoc, soView());
+        Assert.Equal(daTao, kho.soDaTao);
         Assert.Equal(h.Nguoi.lBaiTrenTay.Count, h.Nguoi.dsBaiTay.listBai.Count);
-        Assert.All(h.Nguoi.dsBaiTay.listBai, b => Assert.Contains(b, daDung));
-        Assert.True(h.Ban.khoBai!.soChoVanSau > 0);
+        Assert.True(kho.soChoVanSau > 0);
     }
 }
