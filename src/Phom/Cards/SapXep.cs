@@ -8,6 +8,10 @@ public static partial class SapXep
     /// </summary>
     public static void SapXepTuNhoDenTo<T>(ref List<T> list) where T : BC
     {
+        // The searches often sort hands that are in order already, where the exchanges below would change nothing.
+        var sorted = true;
+        for (var i = 1; i < list.Count && sorted; i++) sorted = key(list[i]) >= key(list[i - 1]);
+        if (sorted) return;
         for (var i = 0; i < list.Count - 1; i++)
         {
             for (var j = i + 1; j < list.Count; j++)

@@ -48,6 +48,7 @@ public static partial class SapXep
     }
 
     [ThreadStatic] private static List<BC>? _conLai;
+    [ThreadStatic] private static List<BC>? _gomQue;
 
     /// <summary>
     /// Fills the partial melds and loose cards of the arrangement and replaces the caller's variable by a new
@@ -56,17 +57,15 @@ public static partial class SapXep
     public static void SapXepCa(ref List<BC> cards, ref BaiPhom bp, bool isLoaiCaQue, bool isMay, int[][]? mangCacBaiDaDanh)
     {
         var ca = TimPhomCa.TimCa(cards, isLoaiCaQue, isMay, mangCacBaiDaDanh);
-        // Counted first, so the list is made once at its size.
-        var soQue = 0;
+        // Gathered in a working list first, so the kept list is made once at its size.
+        var gom = _gomQue ??= new List<BC>(16);
+        gom.Clear();
         foreach (var c in cards)
         {
-            if (!trongBo(c, ca.caNgang) && !trongBo(c, ca.caDoc)) soQue++;
+            if (!trongBo(c, ca.caNgang) && !trongBo(c, ca.caDoc)) gom.Add(c);
         }
-        var que = new List<BC>(soQue);
-        foreach (var c in cards)
-        {
-            if (!trongBo(c, ca.caNgang) && !trongBo(c, ca.caDoc)) que.Add(c);
-        }
+        var que = new List<BC>(gom);
+        gom.Clear();
         bp.ca = ca;
         bp.que = que;
 
