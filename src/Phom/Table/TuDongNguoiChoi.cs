@@ -64,13 +64,26 @@ public static class TuDongNguoiChoi
     private static void guiHet(BanChoi ban)
     {
         var nc = ban.nguoiChoi;
-        foreach (var bc in nc.lBaiTrenTay.ToArray())
+        // Each lay-off takes a card out of the hand, so the cards are walked from a copy made before the first.
+        var bai = _guiHet ??= new List<BC>(16);
+        bai.Clear();
+        bai.AddRange(nc.lBaiTrenTay);
+        try
         {
-            if (ban.isKetThucVan) return;
-            if (!chon(nc, bc)) continue;
-            nc.onClickGui();
+            foreach (var bc in bai)
+            {
+                if (ban.isKetThucVan) return;
+                if (!chon(nc, bc)) continue;
+                nc.onClickGui();
+            }
+        }
+        finally
+        {
+            bai.Clear();
         }
     }
+
+    [ThreadStatic] private static List<BC>? _guiHet;
 
     /// <summary>Presses the view of <paramref name="bc"/> in the hand row so that it is the selected card.</summary>
     public static bool chon(NguoiChoi nc, BC bc)

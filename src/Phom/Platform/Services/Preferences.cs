@@ -95,12 +95,25 @@ public class MemoryPreferenceStore : IPreferenceStore
         lock (Gate) return _values.ContainsKey(key);
     }
 
-    public void SetInt(string key, int value) => Change(() => _values[key] = value);
+    // The setters change the values under the gate themselves: a closure per call would be garbage at every
+    // stored counter.
+    public void SetInt(string key, int value)
+    {
+        lock (Gate)
+        {
+            _values[key] = value;
+            Changed();
+        }
+    }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Change(() => _values[key] = value);
+        lock (Gate)
+        {
+            _values[key] = value;
+            Changed();
+        }
     }
 
     public void DeleteKey(string key) => Change(() => _values.Remove(key));
