@@ -91,9 +91,11 @@ internal sealed class BehaviourRunner(GameEngine engine)
             var o = e.Object;
             if (!e.Started || o.IsDestroyed || !o.ActiveInHierarchy) continue;
             // Called directly rather than through Guard: a delegate per behaviour per frame is most of a hand's garbage.
+            // Most behaviours derive from Behaviour, and a virtual call costs less than an interface call here.
             try
             {
-                e.Behaviour.Update();
+                if (e.Base is { } b) b.Update();
+                else e.Behaviour.Update();
             }
             catch (Exception ex)
             {
@@ -113,12 +115,14 @@ internal sealed class BehaviourRunner(GameEngine engine)
     private sealed class BehaviourEntry(IBehaviour behaviour)
     {
         public IBehaviour Behaviour = behaviour;
+        public Behaviour? Base = behaviour as Behaviour;
         public SceneObject Object = behaviour.SceneObject;
         public bool Started;
 
         public void Reset(IBehaviour b)
         {
             Behaviour = b;
+            Base = b as Behaviour;
             Object = b.SceneObject;
             Started = false;
         }

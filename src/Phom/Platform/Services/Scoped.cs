@@ -9,6 +9,9 @@ public sealed class Scoped<T> where T : class
 {
     private readonly AsyncLocal<T?> _override = new();
     private T _process;
+    // Reading an async-local is dear next to a field, and the game reads some services every frame; until a flow
+    // has installed its own instance there is none to look for.
+    private volatile bool _overridden;
 
     public Scoped(T initial) => _process = initial;
 
@@ -20,12 +23,13 @@ public sealed class Scoped<T> where T : class
     }
 
     /// <summary>The instance in force on the current flow.</summary>
-    public T Current => _override.Value ?? _process;
+    public T Current => _overridden ? _override.Value ?? _process : _process;
 
     /// <summary>Uses <paramref name="instance"/> on the current flow until the scope is disposed.</summary>
     public IDisposable Use(T instance)
     {
         ArgumentNullException.ThrowIfNull(instance);
+        _overridden = true;
         var previous = _override.Value;
         _override.Value = instance;
         return new Restore(() => _override.Value = previous);
