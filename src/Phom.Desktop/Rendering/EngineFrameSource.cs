@@ -51,6 +51,8 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration, ILayeredPict
     public double? SecondsToNextDue => Engine.SecondsUntilNextDue;
     public long Signature => _signature;
 
+    public bool DefersClear => _layer != null;
+
     public void Vibrate()
     {
         Vibrations++;

@@ -89,11 +89,100 @@ internal sealed class StaticLayer : IDisposable
     /// <summary>How many times the layer was painted.</summary>
     public long Repaints { get; private set; }
 
+    /// <summary>Frames that redrew only the parts of the window where something outside the layer is or was.</summary>
+    public long PartialFrames { get; private set; }
+
+    // A frame whose back buffer still holds the last one, drawn from the same layer, needs to redraw only the
+    // pixels that an item outside the layer covers now or covered then: each such rectangle gets the layer's
+    // pixels back and the items over it drawn again, in order, clipped to it. Inside the rectangle the pixels are
+    // those of a whole frame (the clip drops no pixel in it); outside, the last frame's pixels are the layer's.
+    private readonly List<PixelRect> _previousOutside = [];
+    private readonly List<PixelRect> _dirty = [];
+    private long _composed = -1;
+    private PixelRect[] _rects = [];
+
+    /// <summary>Above this share of the window, one copy of the whole layer is cheaper than many small ones.</summary>
+    private const float MostOfWindow = 0.6f;
+
+    private readonly record struct PixelRect(int X0, int Y0, int X1, int Y1)
+    {
+        public bool Touches(in PixelRect o) => X0 <= o.X1 && o.X0 <= X1 && Y0 <= o.Y1 && o.Y0 <= Y1;
+        public PixelRect Union(in PixelRect o) => new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
+        public long Area => (long)(X1 - X0) * (Y1 - Y0);
+    }
+
+    // The pixels of the window an item's box may touch, a pixel wider on every side, clipped to the window.
+    private static PixelRect ToPixels(Renderer r, in Bounds b, int width, int height)
+    {
+        var m = r.Mapping.ToPixels;
+        var a = Vector2.Transform(new Vector2(b.MinX, b.MinY), m);
+        var c = Vector2.Transform(new Vector2(b.MaxX, b.MaxY), m);
+        var x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, c.X)) - 1);
+        var y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, c.Y)) - 1);
+        var x1 = Math.Min(width, (int)MathF.Ceiling(MathF.Max(a.X, c.X)) + 1);
+        var y1 = Math.Min(height, (int)MathF.Ceiling(MathF.Max(a.Y, c.Y)) + 1);
+        return new PixelRect(x0, y0, Math.Max(x0, x1), Math.Max(y0, y1));
+    }
+
+    private void RememberOutside(ReadOnlySpan<LayerItem> items)
+    {
+        _previousOutside.Clear();
+        for (var i = 0; i < items.Length; i++)
+            if (!_inLayer[i]) _previousOutside.Add(_rects[i]);
+    }
+
+    // The rectangles to redraw, overlapping ones merged; false when they cover most of the window.
+    private bool CollectDirty(ReadOnlySpan<LayerItem> items, int width, int height)
+    {
+        _dirty.Clear();
+        _dirty.AddRange(_previousOutside);
+        for (var i = 0; i < items.Length; i++)
+            if (!_inLayer[i]) _dirty.Add(_rects[i]);
+        for (var merged = true; merged;)
+        {
+            merged = false;
+            for (var i = 0; i < _dirty.Count && !merged; i++)
+                for (var j = _dirty.Count - 1; j > i; j--)
+                {
+                    if (!_dirty[i].Touches(_dirty[j])) continue;
+                    _dirty[i] = _dirty[i].Union(_dirty[j]);
+                    _dirty.RemoveAt(j);
+                    merged = true;
+                }
+        }
+        long area = 0;
+        foreach (var d in _dirty) area += d.Area;
+        return area <= MostOfWindow * width * height;
+    }
+
+    private void DrawDirty(Renderer r, ReadOnlySpan<LayerItem> items, ILayeredPicture picture, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        foreach (var d in _dirty)
+        {
+            if (d.Area == 0) continue;
+            // GL counts rows from the bottom.
+            var glY = height - d.Y1;
+            Rlgl.Scissor(d.X0, glY, d.X1 - d.X0, d.Y1 - d.Y0);
+            Rlgl.BindFramebuffer(GlReadFramebuffer, _target.Id);
+            Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+            // rlgl passes corners, not sizes, to glBlitFramebuffer.
+            rlBlitFramebuffer(d.X0, glY, d.X1, glY + d.Y1 - d.Y0, d.X0, glY, d.X1, glY + d.Y1 - d.Y0, GlColorBufferBit);
+            Rlgl.BindFramebuffer(GlFramebuffer, 0);
+            for (var i = 0; i < items.Length; i++)
+                if (!_inLayer[i] && _rects[i].Touches(d)) picture.DrawItem(r, i);
+            Rlgl.DrawRenderBatchActive();
+        }
+        Rlgl.DisableScissorTest();
+    }
+
     /// <summary>Draws the frame: the layer (repainted first when its part of the picture changed) and the other items in order.</summary>
     public void Draw(Renderer r, ReadOnlySpan<LayerItem> items, ILayeredPicture picture, int fontVersion = 0)
     {
         _frame++;
-        var env = (r.Mapping.PixelWidth, r.Mapping.PixelHeight, r.Pictures.Version, ArtStudio.UnfinishedCount, fontVersion);
+        // The layer covers the whole window, letterbox bars included.
+        var env = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), r.Pictures.Version, ArtStudio.UnfinishedCount, fontVersion);
         var steadyEnv = env == _previousEnv;
         _previousEnv = env;
         Follow(items, steadyEnv);
@@ -101,6 +190,7 @@ internal sealed class StaticLayer : IDisposable
         Grow(ref _wanted, items.Length);
 
         var valid = _hasLayer && _owner == this && _hasTarget && env == _layerEnv && Fits(items);
+        var repaints = Repaints;
         if (steadyEnv)
         {
             var wanted = Choose(items);
@@ -115,14 +205,30 @@ internal sealed class StaticLayer : IDisposable
 
         if (valid)
         {
-            Blit();
+            // The copy replaces every pixel of the window.
+            r.SkipPendingClear();
+            var height = env.Item2;
+            Grow(ref _rects, items.Length);
             for (var i = 0; i < items.Length; i++)
-                if (!_inLayer[i]) picture.DrawItem(r, i);
+                if (!_inLayer[i]) _rects[i] = ToPixels(r, items[i].Bounds, env.Item1, height);
+            var partly = r.BackBufferKept && UseCopy && Repaints == repaints && _composed == r.Frame - 1 && CollectDirty(items, env.Item1, height);
+            if (partly) DrawDirty(r, items, picture, height);
+            else
+            {
+                Blit();
+                for (var i = 0; i < items.Length; i++)
+                    if (!_inLayer[i]) picture.DrawItem(r, i);
+            }
+            PartialFrames += partly ? 1 : 0;
+            RememberOutside(items);
+            _composed = r.Frame;
             LastLayerItems = _layerCount;
         }
         else
         {
+            _composed = -1;
             _hasLayer = false;
+            r.FlushPendingClear(); // the window's clear, if it still waits
             picture.DrawBackdrop(r);
             for (var i = 0; i < items.Length; i++) picture.DrawItem(r, i);
             LastLayerItems = -1;
@@ -201,6 +307,7 @@ internal sealed class StaticLayer : IDisposable
         _hasLayer = false;
         if (!EnsureTarget(env.Item1, env.Item2)) return false;
         _owner = this;
+        r.SkipPendingClear(); // the layer's copy follows and covers the window
         Raylib.BeginTextureMode(_target);
         r.Clear(Renderer.WindowColor);
         picture.DrawBackdrop(r);
