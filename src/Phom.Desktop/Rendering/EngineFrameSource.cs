@@ -146,6 +146,13 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration, ILayeredPict
         _layer.Draw(r, _layerItems.AsSpan(0, _items.Count), this);
     }
 
+    /// <summary>The frame of the last <see cref="Draw"/> again, every item drawn, without the layer (for <see cref="LayerCheck"/>).</summary>
+    public void DrawWhole(Renderer r)
+    {
+        DrawBackdrop(r);
+        for (var i = 0; i < _items.Count; i++) DrawItem(r, i);
+    }
+
     // The room's backdrop behind whatever the scene draws, so no bare window shows around the felt.
     public void DrawBackdrop(Renderer r) =>
         r.Sprite(PictureNames.Background, Matrix3x2.Identity, new Vector2(r.Mapping.CanvasWidth, Units.CanvasHeight), Color.White);

@@ -136,22 +136,29 @@ internal sealed class StaticLayer : IDisposable
     {
         _dirty.Clear();
         _dirty.AddRange(_previousOutside);
+        _dirty.AddRange(_layerChanged);
         for (var i = 0; i < items.Length; i++)
             if (!_inLayer[i]) _dirty.Add(_rects[i]);
+        return Merge(_dirty, width, height);
+    }
+
+    // Merges overlapping rectangles; false when together they cover most of the window.
+    private static bool Merge(List<PixelRect> rects, int width, int height)
+    {
         for (var merged = true; merged;)
         {
             merged = false;
-            for (var i = 0; i < _dirty.Count && !merged; i++)
-                for (var j = _dirty.Count - 1; j > i; j--)
+            for (var i = 0; i < rects.Count && !merged; i++)
+                for (var j = rects.Count - 1; j > i; j--)
                 {
-                    if (!_dirty[i].Touches(_dirty[j])) continue;
-                    _dirty[i] = _dirty[i].Union(_dirty[j]);
-                    _dirty.RemoveAt(j);
+                    if (!rects[i].Touches(rects[j])) continue;
+                    rects[i] = rects[i].Union(rects[j]);
+                    rects.RemoveAt(j);
                     merged = true;
                 }
         }
         long area = 0;
-        foreach (var d in _dirty) area += d.Area;
+        foreach (var d in rects) area += d.Area;
         return area <= MostOfWindow * width * height;
     }
 
@@ -191,6 +198,7 @@ internal sealed class StaticLayer : IDisposable
 
         var valid = _hasLayer && _owner == this && _hasTarget && env == _layerEnv && Fits(items);
         var repaints = Repaints;
+        _layerChanged.Clear();
         if (steadyEnv)
         {
             var wanted = Choose(items);
@@ -200,7 +208,7 @@ internal sealed class StaticLayer : IDisposable
                     if (_wanted[i] && !_inLayer[i]) more++;
             // The backdrop alone is not worth a repaint: a layer starts once some item has settled.
             if ((!valid && wanted > 0) || (valid && more > 0 && _frame - _lastRepaint >= GrowEveryFrames))
-                valid = Repaint(r, items, picture, env, wanted);
+                valid = RepaintPartly(r, items, picture, env, wanted) || Repaint(r, items, picture, env, wanted);
         }
 
         if (valid)
@@ -311,29 +319,109 @@ internal sealed class StaticLayer : IDisposable
         Raylib.BeginTextureMode(_target);
         r.Clear(Renderer.WindowColor);
         picture.DrawBackdrop(r);
-        if (_layerKeys.Length < count)
-        {
-            _layerKeys = new object[Math.Max(count, _layerKeys.Length * 2)];
-            _layerStates = new ItemState[_layerKeys.Length];
-        }
-        var k = 0;
         for (var i = 0; i < items.Length; i++)
-        {
-            _inLayer[i] = _wanted[i];
-            if (!_wanted[i]) continue;
-            picture.DrawItem(r, i);
-            _layerKeys[k] = items[i].Key;
-            _layerStates[k++] = items[i].State;
-        }
+            if (_wanted[i]) picture.DrawItem(r, i);
         Raylib.EndTextureMode();
-        Array.Clear(_layerKeys, k, _layerKeys.Length - k);
-        _layerCount = k;
+        TakeWanted(items, count);
         _layerEnv = env;
         _hasLayer = true;
         _lastRepaint = _frame;
         Repaints++;
         return true;
     }
+
+    // The layer's arrays and marks take the wanted items.
+    private void TakeWanted(ReadOnlySpan<LayerItem> items, int count)
+    {
+        if (_layerKeys.Length < count)
+        {
+            _layerKeys = new object[Math.Max(count, _layerKeys.Length * 2)];
+            _layerStates = new ItemState[_layerKeys.Length];
+            _layerBounds = new Bounds[_layerKeys.Length];
+        }
+        var k = 0;
+        for (var i = 0; i < items.Length; i++)
+        {
+            _inLayer[i] = _wanted[i];
+            if (!_wanted[i]) continue;
+            _layerKeys[k] = items[i].Key;
+            _layerStates[k] = items[i].State;
+            _layerBounds[k++] = items[i].Bounds;
+        }
+        Array.Clear(_layerKeys, k, _layerKeys.Length - k);
+        _layerCount = k;
+    }
+
+    // Repaints only the rectangles of the layer that change: where an item leaves or joins the layer, or one in it
+    // looks different, old place and new. Elsewhere the same items cover each pixel in the same order, so its
+    // pixels stay. False (nothing done) when the layer is not there to build on, the order of the items that stay
+    // changed, or the rectangles cover most of the window.
+    private bool RepaintPartly(Renderer r, ReadOnlySpan<LayerItem> items, ILayeredPicture picture, (int W, int H, int, int, int) env, int count)
+    {
+        _layerChanged.Clear();
+        if (!_hasLayer || _owner != this || !_hasTarget || env != _layerEnv) return false;
+        _oldIndex.Clear();
+        for (var j = 0; j < _layerCount; j++) _oldIndex[_layerKeys[j]] = j;
+        Grow(ref _kept, _layerCount);
+        Array.Clear(_kept, 0, _layerCount);
+        var last = -1;
+        for (var i = 0; i < items.Length; i++)
+        {
+            if (!_wanted[i]) continue;
+            if (_oldIndex.TryGetValue(items[i].Key, out var j))
+            {
+                if (_layerStates[j] == items[i].State)
+                {
+                    if (j < last)
+                    {
+                        _layerChanged.Clear();
+                        return false;
+                    }
+                    last = j;
+                    _kept[j] = true;
+                    continue;
+                }
+                _kept[j] = true;
+                _layerChanged.Add(ToPixels(r, _layerBounds[j], env.W, env.H));
+            }
+            _layerChanged.Add(ToPixels(r, items[i].Bounds, env.W, env.H));
+        }
+        for (var j = 0; j < _layerCount; j++)
+            if (!_kept[j]) _layerChanged.Add(ToPixels(r, _layerBounds[j], env.W, env.H));
+        if (!Merge(_layerChanged, env.W, env.H))
+        {
+            _layerChanged.Clear();
+            return false;
+        }
+
+        r.SkipPendingClear(); // the layer's copy follows and covers the window
+        Raylib.BeginTextureMode(_target);
+        Rlgl.EnableScissorTest();
+        foreach (var d in _layerChanged)
+        {
+            if (d.Area == 0) continue;
+            Rlgl.Scissor(d.X0, env.H - d.Y1, d.X1 - d.X0, d.Y1 - d.Y0);
+            r.Clear(Renderer.WindowColor);
+            picture.DrawBackdrop(r);
+            for (var i = 0; i < items.Length; i++)
+                if (_wanted[i] && ToPixels(r, items[i].Bounds, env.W, env.H).Touches(d)) picture.DrawItem(r, i);
+            Rlgl.DrawRenderBatchActive();
+        }
+        Rlgl.DisableScissorTest();
+        Raylib.EndTextureMode();
+        TakeWanted(items, count);
+        _lastRepaint = _frame;
+        PartialRepaints++;
+        return true;
+    }
+
+    private readonly Dictionary<object, int> _oldIndex = new(ReferenceEqualityComparer.Instance);
+    private readonly List<PixelRect> _layerChanged = [];
+    private Bounds[] _layerBounds = [];
+    private bool[] _kept = [];
+
+    /// <summary>How many times only some rectangles of the layer were painted again.</summary>
+    public long PartialRepaints { get; private set; }
 
     private static void Blit()
     {
