@@ -10,6 +10,8 @@
 #   and the headless whole hand (BenchmarkDotNet, *HandBenchmarks*).
 # Usage: bench/window/measure.sh
 #   RUNS=n runs per figure; NATIVE=0 skips the native build; BENCH=0 skips the headless benchmark;
+#   FIGURES=list measures only some figures, a comma list of moving, idle (idle, first frame and memory come
+#     from one run) and hand, e.g. FIGURES=moving NATIVE=0 for a one-minute run; the default is all of them;
 #   BIN=path measures another built program instead (NATIVE_BIN likewise for the native one).
 # Needs xvfb (apt-get install -y xvfb) and, for the native build, clang and zlib1g-dev.
 set -euo pipefail
@@ -17,7 +19,12 @@ cd "$(dirname "$0")/../.."
 RUNS=${RUNS:-5}
 NATIVE=${NATIVE:-1}
 BENCH=${BENCH:-1}
-if [ -z "${BIN:-}" ]; then
+FIGURES=${FIGURES:-moving,idle,hand}
+wants() { case ",$FIGURES," in *",$1,"*) return 0 ;; *) return 1 ;; esac; }
+wants hand || BENCH=0
+WINDOW=0
+if wants moving || wants idle; then WINDOW=1; else NATIVE=0; fi
+if [ "$WINDOW" = 1 ] && [ -z "${BIN:-}" ]; then
   BIN=src/Phom.Desktop/bin/Release/net10.0/Phom.Desktop
   dotnet build src/Phom.Desktop -c Release -v quiet -nologo >/dev/null
 fi
@@ -40,6 +47,18 @@ TICK=$(getconf CLK_TCK)
 cpu_ticks() { awk '{print $14 + $15}' "/proc/$1/stat"; }
 median() { sort -g | awk '{a[NR]=$1} END {print (NR % 2) ? a[(NR + 1) / 2] : (a[NR / 2] + a[NR / 2 + 1]) / 2}'; }
 now() { date +%s.%N; }
+# Ticks per thread group of a process: "game" is its first thread, "llvmpipe" the rasterizer's threads, "other" the rest.
+thread_ticks() {
+  local pid=$1
+  # The name sits in parentheses and may hold spaces: the fields are read after the last ")".
+  awk -v main="/proc/$pid/task/$pid/stat" '{
+      cut = 0
+      for (i = length($0); i > 0; i--) if (substr($0, i, 1) == ")") { cut = i; break }
+      name = substr($0, index($0, "(") + 1, cut - index($0, "(") - 1); split(substr($0, cut + 2), r, " ")
+      group = (FILENAME == main) ? "game" : (name ~ /^llvmpipe/ ? "llvmpipe" : "other")
+      t[group] += r[12] + r[13] }
+    END { printf "%d %d %d\n", t["game"], t["llvmpipe"], t["other"] }' /proc/"$pid"/task/*/stat 2>/dev/null || echo "0 0 0"
+}
 
 # The game room, opened directly (the app starts in the lobby): first frame, memory at 10 s, ticks over the next 30 s without input.
 idle_run() {
@@ -64,35 +83,58 @@ moving_run() {
   local bin=$1 seed=$2
   rm -rf "$LOG/shots"
   "$bin" --smoke --size 1280x720 --seed "$seed" --screenshots "$LOG/shots" >"$LOG/smoke.log" 2>&1 &
-  local pid=$! a="" ta="" b="" tb=""
+  local pid=$! a="" ta="" b="" tb="" ga="" gb=""
   while kill -0 "$pid" 2>/dev/null; do
-    if [ -z "$a" ] && [ -e "$LOG/shots/room-start-1280x720-en.png" ]; then a=$(cpu_ticks "$pid"); ta=$(now); fi
-    if [ -n "$a" ] && [ -e "$LOG/shots/room-1280x720-en.png" ]; then b=$(cpu_ticks "$pid"); tb=$(now); break; fi
+    if [ -z "$a" ] && [ -e "$LOG/shots/room-start-1280x720-en.png" ]; then a=$(cpu_ticks "$pid"); ta=$(now); ga=$(thread_ticks "$pid"); fi
+    if [ -n "$a" ] && [ -e "$LOG/shots/room-1280x720-en.png" ]; then b=$(cpu_ticks "$pid"); tb=$(now); gb=$(thread_ticks "$pid"); break; fi
     sleep 0.05
   done
   wait "$pid" || { echo "smoke run failed:"; tail -5 "$LOG/smoke.log"; exit 1; }
   MOVING=$(awk -v d=$((b - a)) -v k="$TICK" -v s="$ta" -v e="$tb" 'BEGIN {printf "%.0f", 100 * d / k / (e - s)}')
+  # Per thread group, in % of one core over the same span.
+  read -r GAME PIPE OTHER < <(awk -v a="$ga" -v b="$gb" -v k="$TICK" -v s="$ta" -v e="$tb" 'BEGIN {
+    split(a, x, " "); split(b, y, " ")
+    for (i = 1; i <= 3; i++) printf "%.0f ", 100 * (y[i] - x[i]) / k / (e - s); print "" }')
 }
 
 measure() {
   local label=$1 bin=$2
-  local first=() rss=() priv=() idle=() moving=()
+  local first=(-) rss=(-) priv=(-) idle=(-) moving=(-) game=(-) pipe=(-) other=(-) line
+  wants idle && first=() rss=() priv=() idle=()
+  wants moving && moving=() game=() pipe=() other=()
   for run in $(seq "$RUNS"); do
-    idle_run "$bin" "$run"
-    first+=("$FIRST"); rss+=("$RSS"); priv+=("$PRIV"); idle+=("$IDLE")
-    moving_run "$bin" "$run"
-    moving+=("$MOVING")
-    echo "  $label run $run: moving ${MOVING} %, idle ${IDLE} ticks, first frame ${FIRST} s, RSS ${RSS} MiB (private ${PRIV} MiB)"
+    line="  $label run $run:"
+    if wants moving; then
+      moving_run "$bin" "$run"
+      moving+=("$MOVING"); game+=("$GAME"); pipe+=("$PIPE"); other+=("$OTHER")
+      line+=" moving ${MOVING} % (game thread ${GAME} %, llvmpipe ${PIPE} %, other ${OTHER} %),"
+    fi
+    if wants idle; then
+      idle_run "$bin" "$run"
+      first+=("$FIRST"); rss+=("$RSS"); priv+=("$PRIV"); idle+=("$IDLE")
+      line+=" idle ${IDLE} ticks, first frame ${FIRST} s, RSS ${RSS} MiB (private ${PRIV} MiB)"
+    fi
+    echo "${line%,}"
   done
   M_MOVING=$(printf '%s\n' "${moving[@]}" | median)
+  M_GAME=$(printf '%s\n' "${game[@]}" | median)
+  M_PIPE=$(printf '%s\n' "${pipe[@]}" | median)
+  M_OTHER=$(printf '%s\n' "${other[@]}" | median)
   M_IDLE=$(printf '%s\n' "${idle[@]}" | median)
   M_FIRST=$(printf '%s\n' "${first[@]}" | median)
   M_RSS=$(printf '%s\n' "${rss[@]}" | median)
   M_PRIV=$(printf '%s\n' "${priv[@]}" | median)
+  # The moving figure split by thread: the game's own thread, llvmpipe's rasterizer threads, the rest.
+  if wants moving; then
+    echo "  $label while cards move, by thread (medians): game ${M_GAME} %, llvmpipe ${M_PIPE} %, other ${M_OTHER} %"
+  fi
 }
 
-measure built "$BIN"
-B=("$M_MOVING" "$M_IDLE" "$M_FIRST" "$M_RSS" "$M_PRIV")
+B=(- - - - -)
+if [ "$WINDOW" = 1 ]; then
+  measure built "$BIN"
+  B=("$M_MOVING" "$M_IDLE" "$M_FIRST" "$M_RSS" "$M_PRIV")
+fi
 if [ "$NATIVE" = 1 ]; then
   measure native "$NATIVE_BIN"
   N=("$M_MOVING" "$M_IDLE" "$M_FIRST" "$M_RSS" "$M_PRIV")
@@ -106,10 +148,11 @@ if [ "$BENCH" = 1 ]; then
   HAND=$(grep -E '^\| WholeHand' "$LOG/bench.log" | awk -F'|' '{for (i = 2; i < NF; i++) gsub(/^ +| +$/, "", $i); printf "%sstake %s: %s, %s", (NR > 1 ? "; " : ""), $3, $4, $(NF-1)}')
 fi
 
+pct() { if [ "$1" = - ]; then echo -; else echo "$1 %"; fi; }
 echo "medians of $RUNS runs (1280x720, Xvfb, Mesa llvmpipe, $(nproc) cores, $TICK ticks per second):"
 printf '| %-52s | %-16s | %-16s |\n' figure built native
 printf '|%s|%s|%s|\n' "$(printf -- '-%.0s' {1..54})" "$(printf -- '-%.0s' {1..18})" "$(printf -- '-%.0s' {1..18})"
-printf '| %-52s | %-16s | %-16s |\n' "CPU while cards move (% of one core)" "${B[0]} %" "${N[0]} %"
+printf '| %-52s | %-16s | %-16s |\n' "CPU while cards move (% of one core)" "$(pct "${B[0]}")" "$(pct "${N[0]}")"
 printf '| %-52s | %-16s | %-16s |\n' "idle CPU, 30 s without input (clock ticks)" "${B[1]}" "${N[1]}"
 printf '| %-52s | %-16s | %-16s |\n' "first frame with the dealt table (s after launch)" "${B[2]}" "${N[2]}"
 printf '| %-52s | %-16s | %-16s |\n' "resident memory 10 s after start (MiB, private)" "${B[3]} (${B[4]})" "${N[3]} (${N[4]})"

@@ -51,6 +51,8 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration, ILayeredPict
     public double? SecondsToNextDue => Engine.SecondsUntilNextDue;
     public long Signature => _signature;
 
+    public bool DefersClear => _layer != null;
+
     public void Vibrate()
     {
         Vibrations++;
@@ -142,6 +144,13 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration, ILayeredPict
             _layerItems[i] = new LayerItem((object?)item.Sprite ?? item.Label!, state, BoundsOf(r, state));
         }
         _layer.Draw(r, _layerItems.AsSpan(0, _items.Count), this);
+    }
+
+    /// <summary>The frame of the last <see cref="Draw"/> again, every item drawn, without the layer (for <see cref="LayerCheck"/>).</summary>
+    public void DrawWhole(Renderer r)
+    {
+        DrawBackdrop(r);
+        for (var i = 0; i < _items.Count; i++) DrawItem(r, i);
     }
 
     // The room's backdrop behind whatever the scene draws, so no bare window shows around the felt.

@@ -17,12 +17,45 @@ internal sealed class Renderer(PictureRegistry pictures, GameFont font)
     public GameFont Font { get; } = font;
     public CanvasMapping Mapping { get; set; } = new(1280, 720);
 
+    /// <summary>Counts the frames drawn in the window; a frame's drawing may rely on the last one only when it came just before.</summary>
+    public long Frame { get; private set; }
+
+    /// <summary>The window's back buffer still holds the last frame as this one begins.</summary>
+    public bool BackBufferKept { get; private set; }
+
+    /// <summary>A new frame of the window begins; <paramref name="backBufferKept"/> when it still holds the last one.</summary>
+    public void NextFrame(bool backBufferKept)
+    {
+        Frame++;
+        BackBufferKept = backBufferKept;
+    }
+
     /// <summary>Line height as a multiple of the font size.</summary>
     public const float LineHeight = 1.22f;
+
+    /// <summary>
+    /// A clear of the window put off until the first thing is drawn, so a frame that copies a whole picture over
+    /// the window can drop it (<see cref="SkipPendingClear"/>): under software rendering a clear of the window costs
+    /// about as much as drawing a picture over all of it.
+    /// </summary>
+    public void ClearBeforeDrawing(Color color) => _pendingClear = color;
+
+    /// <summary>The frame covers every pixel of the window by other means: no clear is needed.</summary>
+    public void SkipPendingClear() => _pendingClear = null;
+
+    private Color? _pendingClear;
+
+    private void FlushClear()
+    {
+        if (_pendingClear is not { } c) return;
+        _pendingClear = null;
+        Raylib.ClearBackground(c);
+    }
 
     /// <summary>Draws <paramref name="picture"/> stretched over a <paramref name="size"/> rectangle (its natural size when zero).</summary>
     public void Sprite(string picture, Matrix3x2 world, Vector2 size, Color tint)
     {
+        FlushClear();
         var p = Pictures.Get(picture);
         if (size.X == 0 && size.Y == 0) size = p.NaturalSize;
         var m = world * Mapping.ToPixels;
@@ -55,6 +88,7 @@ internal sealed class Renderer(PictureRegistry pictures, GameFont font)
     public void Text(string text, Matrix3x2 world, float size, Color color, TextAnchor anchor, float maxWidth = 0)
     {
         if (text.Length == 0 || size <= 0) return;
+        FlushClear();
         var fitted = Font.Fit(text);
         var lines = Layout(fitted, size, maxWidth);
         var m = world * Mapping.ToPixels;
@@ -110,7 +144,14 @@ internal sealed class Renderer(PictureRegistry pictures, GameFont font)
         return Raylib.MeasureTextEx(Font.Font, line, probe, Font.Spacing(probe)).X * size / probe;
     }
 
-    public void Clear(Color color) => Raylib.ClearBackground(color);
+    public void Clear(Color color)
+    {
+        _pendingClear = null;
+        Raylib.ClearBackground(color);
+    }
+
+    /// <summary>Does a clear still pending now (at the end of the frame, or before drawing by other means).</summary>
+    public void FlushPendingClear() => FlushClear();
 
     /// <summary>What the window shows where nothing is drawn.</summary>
     public static readonly Color WindowColor = new(10, 26, 34, 255);

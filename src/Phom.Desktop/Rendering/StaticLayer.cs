@@ -89,11 +89,107 @@ internal sealed class StaticLayer : IDisposable
     /// <summary>How many times the layer was painted.</summary>
     public long Repaints { get; private set; }
 
+    /// <summary>Frames that redrew only the parts of the window where something outside the layer is or was.</summary>
+    public long PartialFrames { get; private set; }
+
+    // A frame whose back buffer still holds the last one, drawn from the same layer, needs to redraw only the
+    // pixels that an item outside the layer covers now or covered then: each such rectangle gets the layer's
+    // pixels back and the items over it drawn again, in order, clipped to it. Inside the rectangle the pixels are
+    // those of a whole frame (the clip drops no pixel in it); outside, the last frame's pixels are the layer's.
+    private readonly List<PixelRect> _previousOutside = [];
+    private readonly List<PixelRect> _dirty = [];
+    private long _composed = -1;
+    private PixelRect[] _rects = [];
+
+    /// <summary>Above this share of the window, one copy of the whole layer is cheaper than many small ones.</summary>
+    private const float MostOfWindow = 0.6f;
+
+    private readonly record struct PixelRect(int X0, int Y0, int X1, int Y1)
+    {
+        public bool Touches(in PixelRect o) => X0 <= o.X1 && o.X0 <= X1 && Y0 <= o.Y1 && o.Y0 <= Y1;
+        public PixelRect Union(in PixelRect o) => new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
+        public long Area => (long)(X1 - X0) * (Y1 - Y0);
+    }
+
+    // The pixels of the window an item's box may touch, a pixel wider on every side, clipped to the window.
+    private static PixelRect ToPixels(Renderer r, in Bounds b, int width, int height)
+    {
+        var m = r.Mapping.ToPixels;
+        var a = Vector2.Transform(new Vector2(b.MinX, b.MinY), m);
+        var c = Vector2.Transform(new Vector2(b.MaxX, b.MaxY), m);
+        var x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, c.X)) - 1);
+        var y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, c.Y)) - 1);
+        var x1 = Math.Min(width, (int)MathF.Ceiling(MathF.Max(a.X, c.X)) + 1);
+        var y1 = Math.Min(height, (int)MathF.Ceiling(MathF.Max(a.Y, c.Y)) + 1);
+        return new PixelRect(x0, y0, Math.Max(x0, x1), Math.Max(y0, y1));
+    }
+
+    private void RememberOutside(ReadOnlySpan<LayerItem> items)
+    {
+        _previousOutside.Clear();
+        for (var i = 0; i < items.Length; i++)
+            if (!_inLayer[i]) _previousOutside.Add(_rects[i]);
+    }
+
+    // The rectangles to redraw, overlapping ones merged; false when they cover most of the window.
+    private bool CollectDirty(ReadOnlySpan<LayerItem> items, int width, int height)
+    {
+        _dirty.Clear();
+        _dirty.AddRange(_previousOutside);
+        _dirty.AddRange(_layerChanged);
+        for (var i = 0; i < items.Length; i++)
+            if (!_inLayer[i]) _dirty.Add(_rects[i]);
+        return Merge(_dirty, width, height);
+    }
+
+    // Merges overlapping rectangles; false when together they cover most of the window.
+    private static bool Merge(List<PixelRect> rects, int width, int height)
+    {
+        for (var merged = true; merged;)
+        {
+            merged = false;
+            for (var i = 0; i < rects.Count && !merged; i++)
+                for (var j = rects.Count - 1; j > i; j--)
+                {
+                    if (!rects[i].Touches(rects[j])) continue;
+                    rects[i] = rects[i].Union(rects[j]);
+                    rects.RemoveAt(j);
+                    merged = true;
+                }
+        }
+        long area = 0;
+        foreach (var d in rects) area += d.Area;
+        return area <= MostOfWindow * width * height;
+    }
+
+    private void DrawDirty(Renderer r, ReadOnlySpan<LayerItem> items, ILayeredPicture picture, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        foreach (var d in _dirty)
+        {
+            if (d.Area == 0) continue;
+            // GL counts rows from the bottom.
+            var glY = height - d.Y1;
+            Rlgl.Scissor(d.X0, glY, d.X1 - d.X0, d.Y1 - d.Y0);
+            Rlgl.BindFramebuffer(GlReadFramebuffer, _target.Id);
+            Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+            // rlgl passes corners, not sizes, to glBlitFramebuffer.
+            rlBlitFramebuffer(d.X0, glY, d.X1, glY + d.Y1 - d.Y0, d.X0, glY, d.X1, glY + d.Y1 - d.Y0, GlColorBufferBit);
+            Rlgl.BindFramebuffer(GlFramebuffer, 0);
+            for (var i = 0; i < items.Length; i++)
+                if (!_inLayer[i] && _rects[i].Touches(d)) picture.DrawItem(r, i);
+            Rlgl.DrawRenderBatchActive();
+        }
+        Rlgl.DisableScissorTest();
+    }
+
     /// <summary>Draws the frame: the layer (repainted first when its part of the picture changed) and the other items in order.</summary>
     public void Draw(Renderer r, ReadOnlySpan<LayerItem> items, ILayeredPicture picture, int fontVersion = 0)
     {
         _frame++;
-        var env = (r.Mapping.PixelWidth, r.Mapping.PixelHeight, r.Pictures.Version, ArtStudio.UnfinishedCount, fontVersion);
+        // The layer covers the whole window, letterbox bars included.
+        var env = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), r.Pictures.Version, ArtStudio.UnfinishedCount, fontVersion);
         var steadyEnv = env == _previousEnv;
         _previousEnv = env;
         Follow(items, steadyEnv);
@@ -101,6 +197,8 @@ internal sealed class StaticLayer : IDisposable
         Grow(ref _wanted, items.Length);
 
         var valid = _hasLayer && _owner == this && _hasTarget && env == _layerEnv && Fits(items);
+        var repaints = Repaints;
+        _layerChanged.Clear();
         if (steadyEnv)
         {
             var wanted = Choose(items);
@@ -110,19 +208,35 @@ internal sealed class StaticLayer : IDisposable
                     if (_wanted[i] && !_inLayer[i]) more++;
             // The backdrop alone is not worth a repaint: a layer starts once some item has settled.
             if ((!valid && wanted > 0) || (valid && more > 0 && _frame - _lastRepaint >= GrowEveryFrames))
-                valid = Repaint(r, items, picture, env, wanted);
+                valid = RepaintPartly(r, items, picture, env, wanted) || Repaint(r, items, picture, env, wanted);
         }
 
         if (valid)
         {
-            Blit();
+            // The copy replaces every pixel of the window.
+            r.SkipPendingClear();
+            var height = env.Item2;
+            Grow(ref _rects, items.Length);
             for (var i = 0; i < items.Length; i++)
-                if (!_inLayer[i]) picture.DrawItem(r, i);
+                if (!_inLayer[i]) _rects[i] = ToPixels(r, items[i].Bounds, env.Item1, height);
+            var partly = r.BackBufferKept && UseCopy && Repaints == repaints && _composed == r.Frame - 1 && CollectDirty(items, env.Item1, height);
+            if (partly) DrawDirty(r, items, picture, height);
+            else
+            {
+                Blit();
+                for (var i = 0; i < items.Length; i++)
+                    if (!_inLayer[i]) picture.DrawItem(r, i);
+            }
+            PartialFrames += partly ? 1 : 0;
+            RememberOutside(items);
+            _composed = r.Frame;
             LastLayerItems = _layerCount;
         }
         else
         {
+            _composed = -1;
             _hasLayer = false;
+            r.FlushPendingClear(); // the window's clear, if it still waits
             picture.DrawBackdrop(r);
             for (var i = 0; i < items.Length; i++) picture.DrawItem(r, i);
             LastLayerItems = -1;
@@ -201,32 +315,113 @@ internal sealed class StaticLayer : IDisposable
         _hasLayer = false;
         if (!EnsureTarget(env.Item1, env.Item2)) return false;
         _owner = this;
+        r.SkipPendingClear(); // the layer's copy follows and covers the window
         Raylib.BeginTextureMode(_target);
         r.Clear(Renderer.WindowColor);
         picture.DrawBackdrop(r);
-        if (_layerKeys.Length < count)
-        {
-            _layerKeys = new object[Math.Max(count, _layerKeys.Length * 2)];
-            _layerStates = new ItemState[_layerKeys.Length];
-        }
-        var k = 0;
         for (var i = 0; i < items.Length; i++)
-        {
-            _inLayer[i] = _wanted[i];
-            if (!_wanted[i]) continue;
-            picture.DrawItem(r, i);
-            _layerKeys[k] = items[i].Key;
-            _layerStates[k++] = items[i].State;
-        }
+            if (_wanted[i]) picture.DrawItem(r, i);
         Raylib.EndTextureMode();
-        Array.Clear(_layerKeys, k, _layerKeys.Length - k);
-        _layerCount = k;
+        TakeWanted(items, count);
         _layerEnv = env;
         _hasLayer = true;
         _lastRepaint = _frame;
         Repaints++;
         return true;
     }
+
+    // The layer's arrays and marks take the wanted items.
+    private void TakeWanted(ReadOnlySpan<LayerItem> items, int count)
+    {
+        if (_layerKeys.Length < count)
+        {
+            _layerKeys = new object[Math.Max(count, _layerKeys.Length * 2)];
+            _layerStates = new ItemState[_layerKeys.Length];
+            _layerBounds = new Bounds[_layerKeys.Length];
+        }
+        var k = 0;
+        for (var i = 0; i < items.Length; i++)
+        {
+            _inLayer[i] = _wanted[i];
+            if (!_wanted[i]) continue;
+            _layerKeys[k] = items[i].Key;
+            _layerStates[k] = items[i].State;
+            _layerBounds[k++] = items[i].Bounds;
+        }
+        Array.Clear(_layerKeys, k, _layerKeys.Length - k);
+        _layerCount = k;
+    }
+
+    // Repaints only the rectangles of the layer that change: where an item leaves or joins the layer, or one in it
+    // looks different, old place and new. Elsewhere the same items cover each pixel in the same order, so its
+    // pixels stay. False (nothing done) when the layer is not there to build on, the order of the items that stay
+    // changed, or the rectangles cover most of the window.
+    private bool RepaintPartly(Renderer r, ReadOnlySpan<LayerItem> items, ILayeredPicture picture, (int W, int H, int, int, int) env, int count)
+    {
+        _layerChanged.Clear();
+        if (!_hasLayer || _owner != this || !_hasTarget || env != _layerEnv) return false;
+        _oldIndex.Clear();
+        for (var j = 0; j < _layerCount; j++) _oldIndex[_layerKeys[j]] = j;
+        Grow(ref _kept, _layerCount);
+        Array.Clear(_kept, 0, _layerCount);
+        var last = -1;
+        for (var i = 0; i < items.Length; i++)
+        {
+            if (!_wanted[i]) continue;
+            if (_oldIndex.TryGetValue(items[i].Key, out var j))
+            {
+                if (_layerStates[j] == items[i].State)
+                {
+                    if (j < last)
+                    {
+                        _layerChanged.Clear();
+                        return false;
+                    }
+                    last = j;
+                    _kept[j] = true;
+                    continue;
+                }
+                _kept[j] = true;
+                _layerChanged.Add(ToPixels(r, _layerBounds[j], env.W, env.H));
+            }
+            _layerChanged.Add(ToPixels(r, items[i].Bounds, env.W, env.H));
+        }
+        for (var j = 0; j < _layerCount; j++)
+            if (!_kept[j]) _layerChanged.Add(ToPixels(r, _layerBounds[j], env.W, env.H));
+        if (!Merge(_layerChanged, env.W, env.H))
+        {
+            _layerChanged.Clear();
+            return false;
+        }
+
+        r.SkipPendingClear(); // the layer's copy follows and covers the window
+        Raylib.BeginTextureMode(_target);
+        Rlgl.EnableScissorTest();
+        foreach (var d in _layerChanged)
+        {
+            if (d.Area == 0) continue;
+            Rlgl.Scissor(d.X0, env.H - d.Y1, d.X1 - d.X0, d.Y1 - d.Y0);
+            r.Clear(Renderer.WindowColor);
+            picture.DrawBackdrop(r);
+            for (var i = 0; i < items.Length; i++)
+                if (_wanted[i] && ToPixels(r, items[i].Bounds, env.W, env.H).Touches(d)) picture.DrawItem(r, i);
+            Rlgl.DrawRenderBatchActive();
+        }
+        Rlgl.DisableScissorTest();
+        Raylib.EndTextureMode();
+        TakeWanted(items, count);
+        _lastRepaint = _frame;
+        PartialRepaints++;
+        return true;
+    }
+
+    private readonly Dictionary<object, int> _oldIndex = new(ReferenceEqualityComparer.Instance);
+    private readonly List<PixelRect> _layerChanged = [];
+    private Bounds[] _layerBounds = [];
+    private bool[] _kept = [];
+
+    /// <summary>How many times only some rectangles of the layer were painted again.</summary>
+    public long PartialRepaints { get; private set; }
 
     private static void Blit()
     {

@@ -198,7 +198,7 @@ internal sealed class SmokeRun(DesktopWindow window, string screenshotDir, IRead
         {
             frames++;
             finished = step.Done == null ? frames >= FramesPerStep : frames >= step.MaxFrames || (frames >= FramesPerStep && step.Done(source));
-            window.AfterDraw = finished ? () => captureProblem = Capture(file) : null;
+            window.AfterDraw = finished ? () => captureProblem = Capture(file) ?? (source is EngineFrameSource e ? LayerCheck.Problem(window, e) : null) : null;
             window.Turn(source, ref last, forceDraw: true);
         }
         window.AfterDraw = null;

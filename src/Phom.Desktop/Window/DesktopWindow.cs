@@ -30,6 +30,7 @@ internal sealed class DesktopWindow : IDisposable
     private int _lastWidth, _lastHeight;
     private bool _closeRequested;
     private X11Waker? _waker;
+    private FramePresenter? _presenter;
     private double _longestWait;
 
     private DesktopWindow(WindowStartup startup, WindowStartup.Started started, GameSettings settings)
@@ -92,6 +93,7 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetTargetFPS(60);
 
         var window = new DesktopWindow(startup, startup.Finish(), settings);
+        window._presenter = FramePresenter.Create();
         // Idle=poll (PHOM_IDLE=poll) keeps the low-rate polling loop instead of the event wait (for comparison).
         if (settings.Idle != "poll") window._waker = X11Waker.TryCreate(window._clock);
         window._pacer.WaitsForEvents = window._waker != null;
@@ -159,12 +161,15 @@ internal sealed class DesktopWindow : IDisposable
             _lastSignature = signature;
             Renderer.Mapping = CanvasMapping.ForWindow(width, height);
             Raylib.BeginDrawing();
-            Renderer.Clear(Renderer.WindowColor);
+            Renderer.NextFrame(_presenter!.LastFrameKept);
+            if (source.DefersClear) Renderer.ClearBeforeDrawing(Renderer.WindowColor);
+            else Renderer.Clear(Renderer.WindowColor);
             source.Draw(Renderer);
+            Renderer.FlushPendingClear();
             Rlgl.DrawRenderBatchActive();
             AfterDraw?.Invoke();
             if (shot) _screenshots.Save();
-            Raylib.EndDrawing(); // swaps, paces to 60 fps and polls events
+            _presenter.Present(width, height);
             // The frame is on screen once swapped; the mipmaps made below come after it.
             _stats.Drawn();
             _startup.AfterFrame(Pictures);

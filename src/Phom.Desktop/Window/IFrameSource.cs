@@ -20,4 +20,10 @@ internal interface IFrameSource
     long Signature { get; }
 
     void Draw(Renderer renderer);
+
+    /// <summary>
+    /// Draws only through the renderer's sprites, texts and layer, so the window's clear may wait for the first of
+    /// them and be dropped when the frame covers the window anyway.
+    /// </summary>
+    bool DefersClear => false;
 }
