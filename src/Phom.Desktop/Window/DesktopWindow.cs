@@ -77,11 +77,12 @@ internal sealed class DesktopWindow : IDisposable
     /// </summary>
     public static DesktopWindow Open(DesktopOptions options, Func<IEnumerable<string>> texts)
     {
-        var problem = DisplayProbe.Problem(Environment.GetEnvironmentVariable, DisplayProbe.TryOpenX);
-        if (problem != null) throw new DesktopStartException(problem);
-
+        // The fonts and the picture cache need no display: their threads start before the display's check ends.
         var settings = GameSettings.Current;
         var startup = WindowStartup.Begin(settings, texts);
+        var problem = DisplayProbe.Result();
+        if (problem != null) throw new DesktopStartException(problem);
+        StartTrace.Mark("display probed");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -90,6 +91,7 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not quit
         Raylib.SetTargetFPS(60);
+        StartTrace.Mark("window open");
 
         var window = new DesktopWindow(startup, startup.Finish(), settings);
         // Idle=poll (PHOM_IDLE=poll) keeps the low-rate polling loop instead of the event wait (for comparison).
@@ -97,6 +99,7 @@ internal sealed class DesktopWindow : IDisposable
         window._pacer.WaitsForEvents = window._waker != null;
         if (options.Fullscreen) window.ToggleFullscreen();
         Rlgl.DisableBackfaceCulling(); // mirrored sprites draw too
+        StartTrace.Mark("window ready");
         return window;
     }
 
@@ -135,6 +138,7 @@ internal sealed class DesktopWindow : IDisposable
         _longestWait = 0;
         lastTime = now;
         source.Update(dt, input);
+        if (_stats.FramesDrawn == 0) StartTrace.Mark("updated");
 
         var width = PixelWidth;
         var height = PixelHeight;
@@ -162,10 +166,12 @@ internal sealed class DesktopWindow : IDisposable
             Renderer.Clear(Renderer.WindowColor);
             source.Draw(Renderer);
             Rlgl.DrawRenderBatchActive();
+            if (_stats.FramesDrawn == 0) StartTrace.Mark("drawn");
             AfterDraw?.Invoke();
             if (shot) _screenshots.Save();
             Raylib.EndDrawing(); // swaps, paces to 60 fps and polls events
             // The frame is on screen once swapped; the mipmaps made below come after it.
+            if (_stats.FramesDrawn == 0) StartTrace.Mark("swapped");
             _stats.Drawn();
             _startup.AfterFrame(Pictures);
             _stats.PerSecond(Now);

@@ -8,6 +8,22 @@ namespace Phom.Desktop.Window;
 /// </summary>
 internal static class DisplayProbe
 {
+    private static Task<string?>? _early;
+
+    /// <summary>
+    /// Starts the check of the process's display on a thread of its own, so that it runs while the program reads
+    /// its options and settings; <see cref="Result"/> takes its answer.
+    /// </summary>
+    public static void BeginEarly() =>
+        _early ??= Task.Factory.StartNew(() => Problem(Environment.GetEnvironmentVariable, TryOpenX), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    /// <summary>The answer of the check begun early, or of a check made now when none was begun (or it was taken).</summary>
+    public static string? Result()
+    {
+        var early = Interlocked.Exchange(ref _early, null);
+        return early != null ? early.Result : Problem(Environment.GetEnvironmentVariable, TryOpenX);
+    }
+
     /// <summary>Null when a display is reachable, else what is wrong and what to do about it.</summary>
     public static string? Problem(Func<string, string?> env, Func<string, string?> openDisplay)
     {
