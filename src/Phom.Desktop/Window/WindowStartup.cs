@@ -10,8 +10,8 @@ namespace Phom.Desktop.Window;
 /// <summary>
 /// The start-up of the fonts, the painted art and the audio. <see cref="Begin"/> starts the work that needs no
 /// window on other threads; <see cref="Finish"/>, once the window is open, makes the fonts, paints or reads the
-/// pictures and opens the audio. After the first frames, <see cref="AfterFrame"/> writes the picture cache and
-/// hands the start's memory back.
+/// pictures and opens the audio. After the first frames, <see cref="AfterFrame"/> sets the window's icon, writes the
+/// picture cache and hands the start's memory back.
 /// </summary>
 internal sealed class WindowStartup
 {
@@ -26,6 +26,7 @@ internal sealed class WindowStartup
     private readonly Task<(string Key, List<PictureCache.Entry>? Cached)> _cache;
     private (string File, string Key)? _cacheToWrite;
     private bool _collectAfterFirstFrame;
+    private bool _iconSet;
 
     private WindowStartup(GameSettings settings, Func<IEnumerable<string>> texts)
     {
@@ -87,7 +88,6 @@ internal sealed class WindowStartup
             PromoArt.PaintAll(registry, bold);
         }
         foreach (var (alias, name) in PictureNames.Aliases) registry.Alias(alias, name);
-        Icon.Apply(registry);
 
         var artMs = _phases.ElapsedMilliseconds;
         StartTrace.Mark("art uploaded");
@@ -103,6 +103,12 @@ internal sealed class WindowStartup
     /// <summary>The start's follow-up after a drawn frame: the memory back after the first, the pictures' mipmaps, the cache once painted.</summary>
     public void AfterFrame(PictureRegistry pictures)
     {
+        // The window's icon is painted from the pictures: nobody sees it before the first frame.
+        if (!_iconSet)
+        {
+            _iconSet = true;
+            Icon.Apply(pictures);
+        }
         if (_collectAfterFirstFrame)
         {
             _collectAfterFirstFrame = false;
