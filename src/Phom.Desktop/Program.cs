@@ -12,8 +12,11 @@ public static class Program
     public static int Main(string[] args)
     {
         StartTrace.Mark("main");
-        // The display's check (the X connection, an OpenGL context) overlaps the reading of options and settings.
+        // The display's check (the X connection, the OpenGL driver) overlaps the reading of options and settings.
         DisplayProbe.BeginEarly();
+        // So do the answers for the fonts and the texts their glyphs come from.
+        FontLocator.AskEarly();
+        TextCodepoints.ReadEarly();
         CrashLog.Install();
         var gallery = new Option<bool>("--gallery") { Description = "Show every picture and sample texts in both languages, for review." };
         var smoke = new Option<bool>("--smoke") { Description = "Open the window, show the gallery, the table and a hand played on autoplay, write screenshots and exit (0 when all went well)." };

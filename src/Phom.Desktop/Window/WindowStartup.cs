@@ -36,18 +36,18 @@ internal sealed class WindowStartup
         // While the window opens, other threads gather the glyphs the texts need, ask fontconfig for the fonts,
         // read and check them, rasterise their atlases, and read and check the picture cache: none of that needs
         // the window, which then only uploads.
-        _wanted = OwnThread(() => TextCodepoints.For(texts()));
-        _regular = OwnThread(() => FontLocator.Best(Or(FontLocator.Candidates(FontLocator.RegularPatterns, FontLocator.RegularPaths)), _wanted.Result));
-        _bold = OwnThread(() => FontLocator.Best(Or(FontLocator.Candidates(FontLocator.BoldPatterns, FontLocator.BoldPaths.Concat(FontLocator.RegularPaths).ToArray())), _wanted.Result));
-        _regularAtlas = OwnThread(() => GameFont.Rasterise(_regular.Result, 64));
-        _boldAtlas = OwnThread(() => GameFont.Rasterise(_bold.Result, 96));
+        _wanted = OwnThread(() => Traced("glyphs gathered", TextCodepoints.For(texts())));
+        _regular = OwnThread(() => Traced("regular font found", FontLocator.Best(Or(FontLocator.Candidates(FontLocator.RegularPatterns, FontLocator.RegularPaths)), _wanted.Result)));
+        _bold = OwnThread(() => Traced("bold font found", FontLocator.Best(Or(FontLocator.Candidates(FontLocator.BoldPatterns, FontLocator.BoldPaths.Concat(FontLocator.RegularPaths).ToArray())), _wanted.Result)));
+        _regularAtlas = OwnThread(() => Traced("regular font rasterised", GameFont.Rasterise(_regular.Result, 64)));
+        _boldAtlas = OwnThread(() => Traced("bold font rasterised", GameFont.Rasterise(_bold.Result, 96)));
         _cacheFile = Path.Combine(PictureCache.Folder(), PictureCache.FileName);
         _cache = OwnThread(() =>
         {
             var bytes = PictureCache.ReadBytes(_cacheFile);
             // The pictures are painted with the bold font, so it is part of the cache's key.
             var key = PictureCache.KeyOf(_bold.Result?.Path, 96);
-            return (key, PictureCache.TryParse(bytes, key));
+            return Traced("picture cache checked", (key, PictureCache.TryParse(bytes, key)));
         });
     }
 
@@ -134,6 +134,12 @@ internal sealed class WindowStartup
             ReturnStartMemory();
             return true;
         });
+    }
+
+    private static T Traced<T>(string step, T result)
+    {
+        StartTrace.Mark(step);
+        return result;
     }
 
     // Start-up work runs on threads of its own rather than the thread pool: pool workers, once started, keep the
