@@ -11,6 +11,12 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartTrace.Mark("main");
+        // The display's check (the X connection, the OpenGL driver) overlaps the reading of options and settings.
+        DisplayProbe.BeginEarly();
+        // So do the answers for the fonts and the texts their glyphs come from.
+        FontLocator.AskEarly();
+        TextCodepoints.ReadEarly();
         CrashLog.Install();
         var gallery = new Option<bool>("--gallery") { Description = "Show every picture and sample texts in both languages, for review." };
         var smoke = new Option<bool>("--smoke") { Description = "Open the window, show the gallery, the table and a hand played on autoplay, write screenshots and exit (0 when all went well)." };
@@ -88,6 +94,7 @@ public static class Program
 
     private static int Run(DesktopOptions options)
     {
+        StartTrace.Mark("options parsed");
         if (options.Seed is { } seed) GameRandom.Process = new SeededRandom(seed);
         if (options.Language != null) Localisation.Language = options.Language;
         InputTrace.Enabled = options.TraceInput;
@@ -97,6 +104,7 @@ public static class Program
         if (services is { AlreadyRunning: true }) return AlreadyRunning.Show(options, services.DataFolder);
         // The smoke run installs no services, but the window's switches (PHOM_FONT, PHOM_LAYER, ...) are settings too.
         if (services == null) GameSettings.Process = GameSettings.Load(SettingsArguments);
+        StartTrace.Mark("services");
 
         DesktopWindow window;
         try
@@ -121,6 +129,7 @@ public static class Program
             IFrameSource source = options.Gallery
                 ? new GalleryScene(new ReviewTexts(Localisation.Language))
                 : GameBoot.Start(window, options.Room ? TaoBanChoi.PHONG_CHOI : null, options.Language);
+            StartTrace.Mark("scene loaded");
             window.ScreenshotFolder = ScreenshotFolders.Choose(options.ScreenshotDir, Path.Combine(GameSettings.Current.ResolvedDataFolder, "screenshots"));
             var last = window.Now;
             // The game's screens answer the close button themselves (the lobby asks twice); the engine says when to end.

@@ -70,6 +70,19 @@ internal static class ArtStudio
         }
     }
 
+    /// <summary>
+    /// Unloads a painted texture that is done with (the icon's, once read back): its number leaves the flipped set,
+    /// since the driver may give it to a texture loaded later, and the mipmap queue.
+    /// </summary>
+    public static void Discard(Texture2D texture)
+    {
+        Flipped.Remove(texture.Id);
+        var kept = Unfinished.Where(t => t.Id != texture.Id).ToArray();
+        Unfinished.Clear();
+        foreach (var t in kept) Unfinished.Enqueue(t);
+        Raylib.UnloadTexture(texture);
+    }
+
     /// <summary>Draws a painted texture upright into the current target.</summary>
     public static void DrawPainted(Texture2D texture, Rectangle dest, System.Numerics.Vector2 origin, float rotation, Color tint)
     {

@@ -80,13 +80,38 @@ internal static class FontLocator
     {
         foreach (var p in patterns)
         {
-            var file = FcMatch(p);
+            var file = Answer(p);
             if (file != null) yield return file;
         }
         foreach (var p in paths) yield return p;
     }
 
     private static bool _fcMissing;
+    private static readonly Dictionary<string, Task<string?>> Asked = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Asks fontconfig for the first regular and bold patterns on threads of their own, so the answers (a process
+    /// each) are in before the window's start-up needs them; <see cref="Candidates"/> takes them.
+    /// </summary>
+    public static void AskEarly()
+    {
+        foreach (var pattern in new[] { RegularPatterns[0], BoldPatterns[0] })
+        {
+            lock (Asked)
+            {
+                if (Asked.ContainsKey(pattern)) continue;
+                Asked[pattern] = Task.Factory.StartNew(() => FcMatch(pattern), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            }
+        }
+    }
+
+    // The early answer for the pattern, taken once; else fontconfig asked now.
+    private static string? Answer(string pattern)
+    {
+        Task<string?>? early;
+        lock (Asked) Asked.Remove(pattern, out early);
+        return early != null ? early.Result : FcMatch(pattern);
+    }
 
     /// <summary>The program asked for a font file's path; "fc-match" unless a test points it elsewhere.</summary>
     internal static string FcMatchProgram { get; set; } = "fc-match";

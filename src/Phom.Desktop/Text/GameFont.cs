@@ -44,15 +44,56 @@ internal sealed class GameFont : IDisposable
         return fitted;
     }
 
+    /// <summary>
+    /// The half of loading a font that needs no window: the glyphs rasterised and packed into an atlas image, as
+    /// raylib's LoadFontFromMemory makes them. Runs on any thread; <see cref="Create(FontLocator.Found?, Rasterised?, IReadOnlyCollection{int}, int, bool)"/>
+    /// uploads the atlas once the window is open.
+    /// </summary>
+    public sealed record Rasterised(FontLocator.Found Found, Font Font, Image Atlas);
+
+    // raylib's padding around each glyph of a TrueType atlas (FONT_TTF_DEFAULT_CHARS_PADDING).
+    private const int GlyphPadding = 4;
+
+    /// <summary>Rasterises the font found by <see cref="FontLocator.Best"/> at <paramref name="pixelSize"/>; null when the file cannot be read as a font.</summary>
+    public static unsafe Rasterised? Rasterise(FontLocator.Found? found, int pixelSize)
+    {
+        if (found == null) return null;
+        // LoadFontFromMemory reads only these two kinds.
+        if (Path.GetExtension(found.Path).ToLowerInvariant() is not (".ttf" or ".otf")) return null;
+        var codepoints = found.Covered.Order().ToArray();
+        if (codepoints.Length == 0) return null;
+        GlyphInfo* glyphs;
+        fixed (byte* data = found.Data)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(data, found.Data.Length, pixelSize, points, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixelSize, GlyphPadding, 0);
+        // Each glyph's image becomes its part of the atlas (alpha), as LoadFontFromMemory leaves it.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        var font = new Font { BaseSize = pixelSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
+        return new Rasterised(found, font, atlas);
+    }
+
     /// <summary>Loads the font found by <see cref="FontLocator.Best"/> (which needs no window and may run on any thread), or the built-in font.</summary>
     /// <param name="mipmapsLater">make the atlas's mipmaps after the first frame; false when pictures are painted with the font first.</param>
-    public static GameFont Create(FontLocator.Found? found, IReadOnlyCollection<int> wanted, int pixelSize, bool mipmapsLater = true)
+    public static GameFont Create(FontLocator.Found? found, IReadOnlyCollection<int> wanted, int pixelSize, bool mipmapsLater = true) =>
+        Create(found, Rasterise(found, pixelSize), wanted, pixelSize, mipmapsLater);
+
+    /// <summary>The font of the atlas rasterised from <paramref name="found"/>, uploaded to the window's graphics; the built-in font when there is none.</summary>
+    public static GameFont Create(FontLocator.Found? found, Rasterised? rasterised, IReadOnlyCollection<int> wanted, int pixelSize, bool mipmapsLater = true)
     {
-        if (found != null)
+        if (rasterised != null)
         {
-            var codepoints = found.Covered.Order().ToArray();
-            var font = Raylib.LoadFontFromMemory(Path.GetExtension(found.Path).ToLowerInvariant(), found.Data, pixelSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.GlyphCount == codepoints.Length)
+            found = rasterised.Found;
+            var font = rasterised.Font;
+            font.Texture = Raylib.LoadTextureFromImage(rasterised.Atlas);
+            Raylib.UnloadImage(rasterised.Atlas);
+            if (Raylib.IsFontValid(font) && font.GlyphCount == found.Covered.Count)
             {
                 // Its mipmaps are made after the first frame, with the pictures' (the first costs a shader
                 // compilation under software rendering); until then it draws with bilinear filtering.
@@ -67,11 +108,12 @@ internal sealed class GameFont : IDisposable
                     Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 }
                 var missing = wanted.Count - found.Covered.Count;
-                Log.Write($"font: {found.Path} at {pixelSize}px, {codepoints.Length} glyphs" + (missing > 0 ? $", {missing} wanted glyphs folded" : ""));
+                Log.Write($"font: {found.Path} at {pixelSize}px, {font.GlyphCount} glyphs" + (missing > 0 ? $", {missing} wanted glyphs folded" : ""));
                 return new GameFont(font, found.Covered, true, found.Path);
             }
-            Log.Write("font: could not load " + found.Path);
+            Raylib.UnloadFont(font);
         }
+        if (found != null) Log.Write("font: could not load " + found.Path);
         Log.Write("font: no system font with Vietnamese letters found, using the built-in font without accents");
         var builtIn = new HashSet<int>();
         for (var c = 0x20; c <= 0x7E; c++) builtIn.Add(c);

@@ -65,10 +65,21 @@ internal static class TextCodepoints
         }
     }
 
+    private static Task<List<string>>? _early;
+
+    /// <summary>Starts reading the game's localisation texts on a thread of its own; <see cref="LocalisationTexts"/> takes them.</summary>
+    public static void ReadEarly() =>
+        _early ??= Task.Factory.StartNew(() => Read(typeof(Log).Assembly), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
     /// <summary>The texts of the localisation files embedded in the game assembly; empty (and logged) when none is there or one is unreadable.</summary>
     public static List<string> LocalisationTexts(Assembly? gameAssembly = null)
     {
-        gameAssembly ??= typeof(Log).Assembly;
+        if (gameAssembly == null && _early != null) return [.. _early.Result];
+        return Read(gameAssembly ?? typeof(Log).Assembly);
+    }
+
+    private static List<string> Read(Assembly gameAssembly)
+    {
         var names = gameAssembly.GetManifestResourceNames()
             .Where(n => n.StartsWith("Phom.Assets.localisation", StringComparison.Ordinal) && n.EndsWith(".json", StringComparison.Ordinal))
             .ToList();

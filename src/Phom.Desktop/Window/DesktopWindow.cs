@@ -78,19 +78,21 @@ internal sealed class DesktopWindow : IDisposable
     /// </summary>
     public static DesktopWindow Open(DesktopOptions options, Func<IEnumerable<string>> texts)
     {
-        var problem = DisplayProbe.Problem(Environment.GetEnvironmentVariable, DisplayProbe.TryOpenX);
-        if (problem != null) throw new DesktopStartException(problem);
-
+        // The fonts and the picture cache need no display: their threads start before the display's check ends.
         var settings = GameSettings.Current;
         var startup = WindowStartup.Begin(settings, texts);
+        var problem = DisplayProbe.Result();
+        if (problem != null) throw new DesktopStartException(problem);
+        StartTrace.Mark("display probed");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(Math.Max(options.Width, MinWidth), Math.Max(options.Height, MinHeight), Title);
+        ComposeTable.Skipped(() => Raylib.InitWindow(Math.Max(options.Width, MinWidth), Math.Max(options.Height, MinHeight), Title));
         if (!Raylib.IsWindowReady()) throw new DesktopStartException("the window could not be created (no usable OpenGL 3.3 driver?).");
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not quit
         Raylib.SetTargetFPS(60);
+        StartTrace.Mark("window open");
 
         var window = new DesktopWindow(startup, startup.Finish(), settings);
         window._presenter = FramePresenter.Create();
@@ -99,6 +101,7 @@ internal sealed class DesktopWindow : IDisposable
         window._pacer.WaitsForEvents = window._waker != null;
         if (options.Fullscreen) window.ToggleFullscreen();
         Rlgl.DisableBackfaceCulling(); // mirrored sprites draw too
+        StartTrace.Mark("window ready");
         return window;
     }
 
@@ -137,6 +140,7 @@ internal sealed class DesktopWindow : IDisposable
         _longestWait = 0;
         lastTime = now;
         source.Update(dt, input);
+        if (_stats.FramesDrawn == 0) StartTrace.Mark("updated");
 
         var width = PixelWidth;
         var height = PixelHeight;
@@ -167,10 +171,12 @@ internal sealed class DesktopWindow : IDisposable
             source.Draw(Renderer);
             Renderer.FlushPendingClear();
             Rlgl.DrawRenderBatchActive();
+            if (_stats.FramesDrawn == 0) StartTrace.Mark("drawn");
             AfterDraw?.Invoke();
             if (shot) _screenshots.Save();
             _presenter.Present(width, height);
             // The frame is on screen once swapped; the mipmaps made below come after it.
+            if (_stats.FramesDrawn == 0) StartTrace.Mark("swapped");
             _stats.Drawn();
             _startup.AfterFrame(Pictures);
             _stats.PerSecond(Now);

@@ -8,6 +8,22 @@ namespace Phom.Desktop.Window;
 /// </summary>
 internal static class DisplayProbe
 {
+    private static Task<string?>? _early;
+
+    /// <summary>
+    /// Starts the check of the process's display on a thread of its own, so that it runs while the program reads
+    /// its options and settings; <see cref="Result"/> takes its answer.
+    /// </summary>
+    public static void BeginEarly() =>
+        _early ??= Task.Factory.StartNew(() => Problem(Environment.GetEnvironmentVariable, TryOpenX), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    /// <summary>The answer of the check begun early, or of a check made now when none was begun (or it was taken).</summary>
+    public static string? Result()
+    {
+        var early = Interlocked.Exchange(ref _early, null);
+        return early != null ? early.Result : Problem(Environment.GetEnvironmentVariable, TryOpenX);
+    }
+
     /// <summary>Null when a display is reachable, else what is wrong and what to do about it.</summary>
     public static string? Problem(Func<string, string?> env, Func<string, string?> openDisplay)
     {
@@ -71,6 +87,14 @@ internal static class DisplayProbe
         if (configs == null || count == 0) return "no 24-bit double-buffered OpenGL configuration";
         var config = configs[0];
 
+        // Mesa's drivers tell their core version without a context: making one costs a second context's start
+        // (its threads, its shader compiler) just before the window makes its own.
+        if (MesaCoreVersion(gl, procAt, display, screenOf(display)) is { } version)
+        {
+            free((IntPtr)configs);
+            return version.Major * 10 + version.Minor >= 33 ? null : $"the driver offers OpenGL {version.Major}.{version.Minor} core, 3.3 is needed";
+        }
+
         var procName = "glXCreateContextAttribsARB\0"u8;
         IntPtr createAt;
         fixed (byte* name = procName) createAt = ((delegate* unmanaged[Cdecl]<byte*, IntPtr>)procAt)(name);
@@ -97,6 +121,22 @@ internal static class DisplayProbe
         ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, void>)destroyAt)(display, context);
         sync(display, 0);
         return null;
+    }
+
+    /// <summary>The highest core profile version the screen's renderer offers, read through GLX_MESA_query_renderer; null without it.</summary>
+    private static unsafe (int Major, int Minor)? MesaCoreVersion(IntPtr gl, IntPtr procAt, IntPtr display, int screen)
+    {
+        if (!NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out var extensionsAt)) return null;
+        var extensions = Marshal.PtrToStringUTF8(((delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr>)extensionsAt)(display, screen));
+        // Asked by name, glXGetProcAddress answers for any function, so the extension must be listed.
+        if (extensions == null || !extensions.Split(' ').Contains("GLX_MESA_query_renderer")) return null;
+        IntPtr queryAt;
+        fixed (byte* name = "glXQueryRendererIntegerMESA\0"u8) queryAt = ((delegate* unmanaged[Cdecl]<byte*, IntPtr>)procAt)(name);
+        if (queryAt == IntPtr.Zero) return null;
+        const int CoreProfileVersion = 0x818A; // GLX_RENDERER_OPENGL_CORE_PROFILE_VERSION_MESA
+        var version = stackalloc uint[2];
+        var ok = ((delegate* unmanaged[Cdecl]<IntPtr, int, int, int, uint*, int>)queryAt)(display, screen, 0, CoreProfileVersion, version);
+        return ok == 0 ? null : ((int)version[0], (int)version[1]);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]

@@ -16,7 +16,7 @@ internal static class Icon
             ArtStudio.DrawPainted(ace, new Rectangle(size / 2f, size / 2f, 80, 112), new(40, 56), -8, Color.White);
         });
         var image = ArtStudio.ReadBack(texture);
-        Raylib.UnloadTexture(texture);
+        ArtStudio.Discard(texture);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         Raylib.SetWindowIcon(image);
         Raylib.UnloadImage(image);

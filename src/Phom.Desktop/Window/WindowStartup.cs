@@ -10,8 +10,8 @@ namespace Phom.Desktop.Window;
 /// <summary>
 /// The start-up of the fonts, the painted art and the audio. <see cref="Begin"/> starts the work that needs no
 /// window on other threads; <see cref="Finish"/>, once the window is open, makes the fonts, paints or reads the
-/// pictures and opens the audio. After the first frames, <see cref="AfterFrame"/> writes the picture cache and
-/// hands the start's memory back.
+/// pictures and opens the audio. After the first frames, <see cref="AfterFrame"/> sets the window's icon, writes the
+/// picture cache and hands the start's memory back.
 /// </summary>
 internal sealed class WindowStartup
 {
@@ -20,10 +20,13 @@ internal sealed class WindowStartup
     private readonly Task<SortedSet<int>> _wanted;
     private readonly Task<FontLocator.Found?> _regular;
     private readonly Task<FontLocator.Found?> _bold;
+    private readonly Task<GameFont.Rasterised?> _regularAtlas;
+    private readonly Task<GameFont.Rasterised?> _boldAtlas;
     private readonly string _cacheFile;
-    private readonly Task<byte[]?> _cacheBytes;
+    private readonly Task<(string Key, List<PictureCache.Entry>? Cached)> _cache;
     private (string File, string Key)? _cacheToWrite;
     private bool _collectAfterFirstFrame;
+    private bool _iconSet;
 
     private WindowStartup(GameSettings settings, Func<IEnumerable<string>> texts)
     {
@@ -31,12 +34,21 @@ internal sealed class WindowStartup
         // The Font setting names a font file to use instead, or "builtin" for raylib's own font.
         _chosen = settings.Font;
         // While the window opens, other threads gather the glyphs the texts need, ask fontconfig for the fonts,
-        // read and check them, and read the picture cache: none of that needs the window.
-        _wanted = OwnThread(() => TextCodepoints.For(texts()));
-        _regular = OwnThread(() => FontLocator.Best(Or(FontLocator.Candidates(FontLocator.RegularPatterns, FontLocator.RegularPaths)), _wanted.Result));
-        _bold = OwnThread(() => FontLocator.Best(Or(FontLocator.Candidates(FontLocator.BoldPatterns, FontLocator.BoldPaths.Concat(FontLocator.RegularPaths).ToArray())), _wanted.Result));
+        // read and check them, rasterise their atlases, and read and check the picture cache: none of that needs
+        // the window, which then only uploads.
+        _wanted = OwnThread(() => Traced("glyphs gathered", TextCodepoints.For(texts())));
+        _regular = OwnThread(() => Traced("regular font found", FontLocator.Best(Or(FontLocator.Candidates(FontLocator.RegularPatterns, FontLocator.RegularPaths)), _wanted.Result)));
+        _bold = OwnThread(() => Traced("bold font found", FontLocator.Best(Or(FontLocator.Candidates(FontLocator.BoldPatterns, FontLocator.BoldPaths.Concat(FontLocator.RegularPaths).ToArray())), _wanted.Result)));
+        _regularAtlas = OwnThread(() => Traced("regular font rasterised", GameFont.Rasterise(_regular.Result, 64)));
+        _boldAtlas = OwnThread(() => Traced("bold font rasterised", GameFont.Rasterise(_bold.Result, 96)));
         _cacheFile = Path.Combine(PictureCache.Folder(), PictureCache.FileName);
-        _cacheBytes = OwnThread(() => PictureCache.ReadBytes(_cacheFile));
+        _cache = OwnThread(() =>
+        {
+            var bytes = PictureCache.ReadBytes(_cacheFile);
+            // The pictures are painted with the bold font, so it is part of the cache's key.
+            var key = PictureCache.KeyOf(_bold.Result?.Path, 96);
+            return Traced("picture cache checked", (key, PictureCache.TryParse(bytes, key)));
+        });
     }
 
     /// <summary>What the start made: the renderer with the pictures and the regular font, the bold font and the audio.</summary>
@@ -53,17 +65,20 @@ internal sealed class WindowStartup
     public Started Finish()
     {
         var windowMs = _phases.ElapsedMilliseconds;
-        // The pictures are painted with the bold font, so it is part of the cache's key, and painting needs
-        // its mipmaps at once.
-        var cacheKey = PictureCache.KeyOf(_bold.Result?.Path, 96);
-        var cached = PictureCache.TryParse(_cacheBytes.Result, cacheKey);
+        var (cacheKey, cached) = _cache.Result;
+        StartTrace.Mark("cache read");
         var wanted = _wanted.Result;
-        var font = GameFont.Create(_regular.Result, wanted, 64);
-        var bold = GameFont.Create(_bold.Result, wanted, 96, mipmapsLater: cached != null);
+        _ = _regularAtlas.Result;
+        _ = _boldAtlas.Result;
+        StartTrace.Mark("fonts rasterised");
+        var font = GameFont.Create(_regular.Result, _regularAtlas.Result, wanted, 64);
+        // Painting the pictures needs the bold font's mipmaps at once.
+        var bold = GameFont.Create(_bold.Result, _boldAtlas.Result, wanted, 96, mipmapsLater: cached != null);
 
         if (!string.IsNullOrEmpty(_chosen) && _chosen != "builtin" && font.Source != _chosen)
             Log.Write($"font: PHOM_FONT \"{_chosen}\" refused ({(File.Exists(_chosen) ? "not a usable font, see above" : "no such file")}); using {font.Source}");
         var fontMs = _phases.ElapsedMilliseconds;
+        StartTrace.Mark("fonts made");
         var registry = new PictureRegistry(ArtStudio.Placeholder);
         if (cached != null) PictureCache.Register(registry, cached);
         else
@@ -73,9 +88,9 @@ internal sealed class WindowStartup
             PromoArt.PaintAll(registry, bold);
         }
         foreach (var (alias, name) in PictureNames.Aliases) registry.Alias(alias, name);
-        Icon.Apply(registry);
 
         var artMs = _phases.ElapsedMilliseconds;
+        StartTrace.Mark("art uploaded");
         var audio = new DesktopAudio();
         audio.Open();
         Log.Write($"window: open {windowMs} ms, fonts {fontMs - windowMs} ms, art {artMs - fontMs} ms ({registry.Count} pictures{(cached != null ? ", from the cache" : "")}), audio {_phases.ElapsedMilliseconds - artMs} ms");
@@ -88,6 +103,12 @@ internal sealed class WindowStartup
     /// <summary>The start's follow-up after a drawn frame: the memory back after the first, the pictures' mipmaps, the cache once painted.</summary>
     public void AfterFrame(PictureRegistry pictures)
     {
+        // The window's icon is painted from the pictures: nobody sees it before the first frame.
+        if (!_iconSet)
+        {
+            _iconSet = true;
+            Icon.Apply(pictures);
+        }
         if (_collectAfterFirstFrame)
         {
             _collectAfterFirstFrame = false;
@@ -113,6 +134,12 @@ internal sealed class WindowStartup
             ReturnStartMemory();
             return true;
         });
+    }
+
+    private static T Traced<T>(string step, T result)
+    {
+        StartTrace.Mark(step);
+        return result;
     }
 
     // Start-up work runs on threads of its own rather than the thread pool: pool workers, once started, keep the

@@ -139,6 +139,18 @@ public class WindowTests
     }
 
     [Fact]
+    public void The_window_opens_with_an_empty_compose_table_and_the_environment_is_restored()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var before = ComposeTable.Current;
+        string? during = null;
+        ComposeTable.Skipped(() => during = ComposeTable.Current);
+        // A table the user set is theirs to keep.
+        Assert.Equal(before ?? "/dev/null", during);
+        Assert.Equal(before, ComposeTable.Current);
+    }
+
+    [Fact]
     public void Blank_screenshots_fail_the_check_and_drawn_ones_pass()
     {
         const int w = 320, h = 180;
