@@ -21,7 +21,7 @@ internal sealed class WindowStartup
     private readonly Task<FontLocator.Found?> _regular;
     private readonly Task<FontLocator.Found?> _bold;
     private readonly string _cacheFile;
-    private readonly Task<byte[]?> _cacheBytes;
+    private Task<byte[]?>? _cacheBytes;
     private (string File, string Key)? _cacheToWrite;
     private bool _collectAfterFirstFrame;
 
@@ -56,7 +56,8 @@ internal sealed class WindowStartup
         // The pictures are painted with the bold font, so it is part of the cache's key, and painting needs
         // its mipmaps at once.
         var cacheKey = PictureCache.KeyOf(_bold.Result?.Path, 96);
-        var cached = PictureCache.TryParse(_cacheBytes.Result, cacheKey);
+        var cached = PictureCache.TryParse(_cacheBytes!.Result, cacheKey);
+        _cacheBytes = null; // the file's bytes (tens of megabytes) must not outlive the upload
         var wanted = _wanted.Result;
         var font = GameFont.Create(_regular.Result, wanted, 64);
         var bold = GameFont.Create(_bold.Result, wanted, 96, mipmapsLater: cached != null);
@@ -103,16 +104,25 @@ internal sealed class WindowStartup
         var (file, key) = _cacheToWrite!.Value;
         _cacheToWrite = null;
         var watch = Stopwatch.StartNew();
-        var entries = PictureCache.Capture(pictures);
+        List<PictureCache.Entry>? entries = PictureCache.Capture(pictures);
         var readMs = watch.ElapsedMilliseconds;
         OwnThread(() =>
         {
-            PictureCache.Write(file, PictureCache.Format(entries, key));
-            Log.Write($"art: {entries.Count} pictures cached in {file} (read back in {readMs} ms)");
-            entries = null;
+            Write(file, key, ref entries, readMs);
             ReturnStartMemory();
             return true;
         });
+    }
+
+    // A method of its own that drops the pictures' bytes: no slot of the caller's frame may still hold them
+    // when they are collected (code run once keeps every local of its frame alive).
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void Write(string file, string key, ref List<PictureCache.Entry>? entries, long readMs)
+    {
+        var count = entries!.Count;
+        PictureCache.Write(file, PictureCache.Format(entries, key));
+        entries = null;
+        Log.Write($"art: {count} pictures cached in {file} (read back in {readMs} ms)");
     }
 
     // Start-up work runs on threads of its own rather than the thread pool: pool workers, once started, keep the
@@ -122,6 +132,9 @@ internal sealed class WindowStartup
 
     // The pictures' bytes (tens of megabytes, read from or written to the cache) are garbage once the textures
     // hold them: collect them now and give the memory back to the system rather than keep it for the session.
-    private static void ReturnStartMemory() =>
+    private static void ReturnStartMemory()
+    {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
+    }
 }
