@@ -16,7 +16,7 @@ internal static class ArtStudio
 
     public static Texture2D Paint(int width, int height, Color clear, Action draw)
     {
-        var target = Raylib.LoadRenderTexture(width, height);
+        var target = ColourTarget(width, height);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(clear);
         Rlgl.DisableBackfaceCulling();
@@ -24,7 +24,7 @@ internal static class ArtStudio
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
 
-        // The framebuffer and its depth buffer are no longer needed; the colour texture stays.
+        // The framebuffer is no longer needed; the colour texture stays.
         Rlgl.UnloadFramebuffer(target.Id);
         var texture = target.Texture;
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
@@ -32,6 +32,20 @@ internal static class ArtStudio
         Flipped.Add(texture.Id);
         Unfinished.Enqueue(texture);
         return texture;
+    }
+
+    // A render texture as raylib makes it, without the depth buffer: flat art never tests depth, and the driver
+    // kept some of those buffers after their framebuffer was gone.
+    private static unsafe RenderTexture2D ColourTarget(int width, int height)
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(fbo);
+        var id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo)) throw new InvalidOperationException($"the driver refused a {width}x{height} painting target.");
+        Rlgl.DisableFramebuffer();
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return new RenderTexture2D { Id = fbo, Texture = texture };
     }
 
     /// <summary>A texture holding pixels read back from a painted one (rows bottom up), set up exactly as <see cref="Paint"/> leaves it.</summary>
@@ -63,11 +77,14 @@ internal static class ArtStudio
     /// <summary>Makes the mipmaps of up to <paramref name="count"/> painted textures.</summary>
     public static void FinishSome(int count)
     {
+        if (Unfinished.Count == 0) return;
         for (var i = 0; i < count && Unfinished.TryDequeue(out var texture); i++)
         {
             Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         }
+        // The driver replaced each texture's storage with a mipmapped one: the old storage is free now.
+        if (Unfinished.Count == 0) NativeHeap.Trim();
     }
 
     /// <summary>

@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
 using Phom.Platform.Services;
 using Raylib_cs;
@@ -52,7 +51,9 @@ internal static class PictureCache
                 .Append(info.Exists ? info.LastWriteTimeUtc.Ticks : 0);
         }
         text.Append('|').Append(fontPixelSize);
-        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())));
+        // The file's own checksum hashes the key too: SHA-256 would load the system's crypto library (megabytes
+        // of memory for the whole session) for a key that guards against a stale file, not against an attacker.
+        return Checksum(Encoding.UTF8.GetBytes(text.ToString())).ToString("X16", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>The cached pictures for <paramref name="key"/>, or null when the file is missing, for another key or damaged (logged).</summary>

@@ -95,6 +95,7 @@ internal sealed class GameFont : IDisposable
             Raylib.UnloadImage(rasterised.Atlas);
             if (Raylib.IsFontValid(font) && font.GlyphCount == found.Covered.Count)
             {
+                DropGlyphImages(font);
                 // Its mipmaps are made after the first frame, with the pictures' (the first costs a shader
                 // compilation under software rendering); until then it draws with bilinear filtering.
                 if (mipmapsLater)
@@ -118,6 +119,17 @@ internal sealed class GameFont : IDisposable
         var builtIn = new HashSet<int>();
         for (var c = 0x20; c <= 0x7E; c++) builtIn.Add(c);
         return new GameFont(Raylib.GetFontDefault(), builtIn, false, "built-in");
+    }
+
+    // raylib keeps every glyph's image beside the atlas, for drawing text into images on the CPU, which the game
+    // never does: megabytes at these sizes. Unloading the font later frees the emptied images harmlessly.
+    private static unsafe void DropGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     public void Dispose()

@@ -23,7 +23,7 @@ internal sealed class WindowStartup
     private readonly Task<GameFont.Rasterised?> _regularAtlas;
     private readonly Task<GameFont.Rasterised?> _boldAtlas;
     private readonly string _cacheFile;
-    private readonly Task<(string Key, List<PictureCache.Entry>? Cached)> _cache;
+    private Task<(string Key, List<PictureCache.Entry>? Cached)>? _cache;
     private (string File, string Key)? _cacheToWrite;
     private bool _collectAfterFirstFrame;
     private bool _iconSet;
@@ -65,7 +65,8 @@ internal sealed class WindowStartup
     public Started Finish()
     {
         var windowMs = _phases.ElapsedMilliseconds;
-        var (cacheKey, cached) = _cache.Result;
+        var (cacheKey, cached) = _cache!.Result;
+        _cache = null; // the pictures' bytes (tens of megabytes) must not outlive the upload
         StartTrace.Mark("cache read");
         var wanted = _wanted.Result;
         _ = _regularAtlas.Result;
@@ -124,13 +125,11 @@ internal sealed class WindowStartup
         var (file, key) = _cacheToWrite!.Value;
         _cacheToWrite = null;
         var watch = Stopwatch.StartNew();
-        var entries = PictureCache.Capture(pictures);
+        List<PictureCache.Entry>? entries = PictureCache.Capture(pictures);
         var readMs = watch.ElapsedMilliseconds;
         OwnThread(() =>
         {
-            PictureCache.Write(file, PictureCache.Format(entries, key));
-            Log.Write($"art: {entries.Count} pictures cached in {file} (read back in {readMs} ms)");
-            entries = null;
+            Write(file, key, ref entries, readMs);
             ReturnStartMemory();
             return true;
         });
@@ -142,6 +141,17 @@ internal sealed class WindowStartup
         return result;
     }
 
+    // A method of its own that drops the pictures' bytes: no slot of the caller's frame may still hold them
+    // when they are collected (code run once keeps every local of its frame alive).
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void Write(string file, string key, ref List<PictureCache.Entry>? entries, long readMs)
+    {
+        var count = entries!.Count;
+        PictureCache.Write(file, PictureCache.Format(entries, key));
+        entries = null;
+        Log.Write($"art: {count} pictures cached in {file} (read back in {readMs} ms)");
+    }
+
     // Start-up work runs on threads of its own rather than the thread pool: pool workers, once started, keep the
     // runtime's pool housekeeping waking an idle window for a while.
     private static Task<T> OwnThread<T>(Func<T> work) =>
@@ -149,6 +159,9 @@ internal sealed class WindowStartup
 
     // The pictures' bytes (tens of megabytes, read from or written to the cache) are garbage once the textures
     // hold them: collect them now and give the memory back to the system rather than keep it for the session.
-    private static void ReturnStartMemory() =>
+    private static void ReturnStartMemory()
+    {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
+    }
 }
