@@ -21,5 +21,20 @@ public static partial class SapXep
         }
     }
 
-    private static int key(BC card) => card.So * 10 + card.Chat;
+    /// <summary>The same sort for plain card lists, which the searches sort all the time: compiled for the one type, not shared.</summary>
+    public static void SapXepTuNhoDenTo(ref List<BC> list)
+    {
+        var sorted = true;
+        for (var i = 1; i < list.Count && sorted; i++) sorted = key(list[i]) >= key(list[i - 1]);
+        if (sorted) return;
+        for (var i = 0; i < list.Count - 1; i++)
+        {
+            for (var j = i + 1; j < list.Count; j++)
+            {
+                if (key(list[j]) < key(list[i])) (list[i], list[j]) = (list[j], list[i]);
+            }
+        }
+    }
+
+    private static int key(BC card) => card.so * 10 + card.chat;
 }

@@ -27,9 +27,10 @@ public static partial class SapXep
             // A working list only: the partial-meld pass reads it and hands back a new one.
             conLai = _conLai ??= new List<BC>(16);
             conLai.Clear();
+            var coBit = boBit(phomAn, phomBoc, out var bits);
             foreach (var c in hand)
             {
-                if (!trongBo(c, phomAn) && !trongBo(c, phomBoc)) conLai.Add(c);
+                if (!trongHaiBo(c, phomAn, phomBoc, coBit, bits)) conLai.Add(c);
             }
         }
         else
@@ -60,9 +61,10 @@ public static partial class SapXep
         // Gathered in a working list first, so the kept list is made once at its size.
         var gom = _gomQue ??= new List<BC>(16);
         gom.Clear();
+        var coBit = boBit(ca.caNgang, ca.caDoc, out var bits);
         foreach (var c in cards)
         {
-            if (!trongBo(c, ca.caNgang) && !trongBo(c, ca.caDoc)) gom.Add(c);
+            if (!trongHaiBo(c, ca.caNgang, ca.caDoc, coBit, bits)) gom.Add(c);
         }
         var que = new List<BC>(gom);
         gom.Clear();
@@ -75,6 +77,40 @@ public static partial class SapXep
         arranged.AddRange(que);
         cards = arranged;
     }
+
+    // The cards of two sets of groups as bits (suit × 13 + rank − 1), so that "a group holds the same card" is one
+    // test per card. False when a card is out of range; the groups are then searched card by card.
+    private static bool boBit(CaBoBai a, CaBoBai b, out ulong bits)
+    {
+        bits = 0;
+        foreach (var g in a.boBai)
+            foreach (var c in g)
+            {
+                if (!bit(c, out var k)) return false;
+                bits |= k;
+            }
+        foreach (var g in b.boBai)
+            foreach (var c in g)
+            {
+                if (!bit(c, out var k)) return false;
+                bits |= k;
+            }
+        return true;
+    }
+
+    private static bool bit(BC c, out ulong k)
+    {
+        if ((uint)(c.so - 1) < 13 && (uint)c.chat < 4)
+        {
+            k = 1UL << (c.chat * 13 + c.so - 1);
+            return true;
+        }
+        k = 0;
+        return false;
+    }
+
+    private static bool trongHaiBo(BC c, CaBoBai a, CaBoBai b, bool coBit, ulong bits) =>
+        coBit && bit(c, out var k) ? (bits & k) != 0 : trongBo(c, a) || trongBo(c, b);
 
     // True when a group holds the same card (rank and suit): the test a list of all the groups' cards would make.
     private static bool trongBo(BC card, CaBoBai bo)

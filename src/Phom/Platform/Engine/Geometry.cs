@@ -52,9 +52,14 @@ public readonly record struct Affine2(float M11, float M12, float M21, float M22
     /// <summary>Translation, then rotation by <paramref name="degrees"/> counter-clockwise, then scale, as a scene object composes them.</summary>
     public static Affine2 FromTrs(float x, float y, float degrees, float scaleX, float scaleY)
     {
-        var r = degrees * (MathF.PI / 180f);
-        var c = MathF.Cos(r);
-        var s = MathF.Sin(r);
+        // Almost nothing is rotated; the cosine and sine of +0 are exactly 1 and +0, so they are not computed.
+        float c = 1, s = 0;
+        if (BitConverter.SingleToInt32Bits(degrees) != 0)
+        {
+            var r = degrees * (MathF.PI / 180f);
+            c = MathF.Cos(r);
+            s = MathF.Sin(r);
+        }
         return new Affine2(c * scaleX, s * scaleX, -s * scaleY, c * scaleY, x, y);
     }
 

@@ -145,7 +145,8 @@ public sealed class SceneObject
         if (IsDestroyed || parent.IsDestroyed) throw new InvalidOperationException($"Cannot move '{Name}' under '{parent.Name}': one of them is destroyed.");
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent.Name}'.");
-        var world = WorldTransform;
+        // Composed through every ancestor, so only when it is kept.
+        var world = keepWorld ? WorldTransform : default;
         Parent?.RemoveChild(this);
         Parent = parent;
         Engine.TreeChanged();
