@@ -25,6 +25,17 @@ public class TableLayoutTests
         HamHeThong.capNhatAvataNguoiChoi(2);
         h.Host.Step();
         Assert.Equal("avatar2", avata.Picture);
+
+        // Another store put in force is read as well, even while the first one is unchanged.
+        var khac = new MemoryPreferenceStore();
+        khac.SetInt(HangSo.KEY_AVATA, 4);
+        using (Preferences.Use(khac))
+        {
+            h.Host.Step();
+            Assert.Equal("avatar4", avata.Picture);
+        }
+        h.Host.Step();
+        Assert.Equal("avatar2", avata.Picture);
     }
 
     [Fact]

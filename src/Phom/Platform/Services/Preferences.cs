@@ -36,6 +36,12 @@ public interface IPreferenceStore
     /// returns where, or null when the store has nowhere to keep one.
     /// </summary>
     string? KeepDamagedCopy(string reason) => null;
+
+    /// <summary>
+    /// A number that changes whenever a value is stored, removed or reloaded, so that a reader polling every
+    /// frame can skip the lookup while it stays the same.
+    /// </summary>
+    int Version { get; }
 }
 
 /// <summary>The kind of value a known key holds, so that a value written in another form can still be read.</summary>
@@ -80,6 +86,10 @@ public class MemoryPreferenceStore : IPreferenceStore
     /// <summary>Guards the values; the game is single-threaded but tests and the log may not be.</summary>
     protected object Gate { get; } = new();
 
+    private int _version;
+
+    public int Version => Volatile.Read(ref _version);
+
     public int GetInt(string key, int defaultValue = 0)
     {
         lock (Gate) return _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
@@ -102,6 +112,7 @@ public class MemoryPreferenceStore : IPreferenceStore
         lock (Gate)
         {
             _values[key] = value;
+            _version++;
             Changed();
         }
     }
@@ -112,6 +123,7 @@ public class MemoryPreferenceStore : IPreferenceStore
         lock (Gate)
         {
             _values[key] = value;
+            _version++;
             Changed();
         }
     }
@@ -126,6 +138,7 @@ public class MemoryPreferenceStore : IPreferenceStore
         lock (Gate)
         {
             change();
+            _version++;
             Changed();
         }
     }
@@ -143,6 +156,7 @@ public class MemoryPreferenceStore : IPreferenceStore
         {
             _values.Clear();
             foreach (var (k, v) in values) _values[k] = v;
+            _version++;
         }
     }
 }

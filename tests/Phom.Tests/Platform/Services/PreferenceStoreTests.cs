@@ -39,6 +39,31 @@ public class PreferenceStoreTests
         Assert.Equal(3, store.GetInt("key_Share _fb", 3));
     }
 
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void Every_change_moves_the_version_and_reading_does_not(string kind)
+    {
+        using var folder = new TempFolder();
+        var store = Open(kind, folder);
+        var seen = new List<int> { store.Version };
+        void Changed(Action change)
+        {
+            change();
+            Assert.DoesNotContain(store.Version, seen);
+            seen.Add(store.Version);
+        }
+
+        Changed(() => store.SetInt("n", 1));
+        Changed(() => store.SetInt("n", 1));
+        Changed(() => store.SetString("s", "a"));
+        Changed(() => store.DeleteKey("s"));
+        Changed(store.DeleteAll);
+        store.GetInt("n");
+        store.GetString("s");
+        store.HasKey("n");
+        Assert.Equal(seen[^1], store.Version);
+    }
+
     [Fact]
     public void File_store_writes_through_and_reopens()
     {
