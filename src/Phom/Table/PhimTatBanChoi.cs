@@ -19,6 +19,8 @@ public sealed class PhimTatBanChoi : Behaviour
     public override void Update()
     {
         var e = Engine;
+        // Most frames have no key at all: twenty lookups in the key set for nothing.
+        if (!e.AnyKeyPressed) return;
         for (var k = 0; k < PHIM_BAI.Length; k++)
         {
             if (e.IsKeyPressed(PHIM_BAI[k])) nhanBai(k);

@@ -211,6 +211,9 @@ public sealed class GameEngine
     /// <summary>True during the frame in which the named key went down.</summary>
     public bool IsKeyPressed(string key) => Input.IsKeyPressed(key);
 
+    /// <summary>True during a frame in which any key went down, so that shortcut checks can skip a frame without one.</summary>
+    public bool AnyKeyPressed => Input.AnyKeyPressed;
+
     /// <summary>The top-most interactable button whose touch area holds the canvas point, or null; the same choice a press makes.</summary>
     public Button? ButtonAt(Vector2 canvasPoint) => Input.ButtonAt(canvasPoint);
 

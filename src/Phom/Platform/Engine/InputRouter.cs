@@ -16,7 +16,9 @@ internal sealed class InputRouter(GameEngine engine)
 
     public bool BackPressed { get; private set; }
 
-    public bool IsKeyPressed(string key) => _keysThisFrame.Contains(key);
+    public bool IsKeyPressed(string key) => _keysThisFrame.Count > 0 && _keysThisFrame.Contains(key);
+
+    public bool AnyKeyPressed => _keysThisFrame.Count > 0;
 
     public void PointerDown(Vector2 canvasPoint) => _input.Add(new InputEvent(InputKind.Down, canvasPoint, null, false));
 

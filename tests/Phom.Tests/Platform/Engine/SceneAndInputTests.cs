@@ -167,6 +167,7 @@ public class SceneAndInputTests
         {
             if (Engine.BackPressed) Heard.Add("back");
             if (Engine.IsKeyPressed("Space")) Heard.Add("space");
+            if (Engine.AnyKeyPressed) Heard.Add("any key");
         }
         public override void OnApplicationPause(bool paused) => Heard.Add(paused ? "paused" : "resumed");
         public override void OnApplicationFocus(bool focused) => Heard.Add(focused ? "focus" : "blur");
@@ -186,14 +187,18 @@ public class SceneAndInputTests
         host.Engine.SetApplicationPaused(true);
         Assert.Empty(room.Heard);
         host.Step();
-        Assert.Equal(["blur", "paused", "back", "space"], room.Heard);
+        Assert.Equal(["blur", "paused", "back", "space", "any key"], room.Heard);
         host.Step();
-        Assert.Equal(4, room.Heard.Count); // the key was down in one frame only
+        Assert.Equal(5, room.Heard.Count); // the key was down in one frame only
+        // The back key alone is no key of the key set.
+        host.PressBack();
+        host.Step();
+        Assert.Equal(["back"], room.Heard[5..]);
 
         room.SceneObject.SetActive(false);
         room.SceneObject.SetActive(false);
         room.SceneObject.SetActive(true);
-        Assert.Equal(["disabled", "enabled"], room.Heard[4..]);
+        Assert.Equal(["disabled", "enabled"], room.Heard[6..]);
     }
 
     [Fact]
