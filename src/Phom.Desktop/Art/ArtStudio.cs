@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Phom.Desktop.Art;
@@ -49,7 +50,12 @@ internal static class ArtStudio
     }
 
     /// <summary>A texture holding pixels read back from a painted one (rows bottom up), set up exactly as <see cref="Paint"/> leaves it.</summary>
-    public static unsafe Texture2D Upload(int width, int height, ReadOnlyMemory<byte> pixels)
+    public static Texture2D Upload(int width, int height, ReadOnlyMemory<byte> pixels) => Upload(width, height, pixels, mipmapsLater: true);
+
+    /// <summary>Like <see cref="Upload(int, int, ReadOnlyMemory{byte})"/>, with its mipmaps and trilinear filtering made at once.</summary>
+    public static Texture2D UploadFinished(int width, int height, ReadOnlyMemory<byte> pixels) => Upload(width, height, pixels, mipmapsLater: false);
+
+    private static unsafe Texture2D Upload(int width, int height, ReadOnlyMemory<byte> pixels, bool mipmapsLater)
     {
         if (pixels.Length != width * height * 4) throw new ArgumentException("RGBA pixels of the given size expected.", nameof(pixels));
         uint id;
@@ -58,9 +64,17 @@ internal static class ArtStudio
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         Flipped.Add(texture.Id);
-        Unfinished.Enqueue(texture);
+        if (mipmapsLater) Unfinished.Enqueue(texture);
+        else
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
         return texture;
     }
+
+    /// <summary>The number of mip levels a full chain of a texture this size has.</summary>
+    public static int FullChainLevels(int width, int height) => 1 + (int)Math.Floor(Math.Log2(Math.Max(width, height)));
 
     // Mipmaps cost more than the painting under software rendering, so they are made after the first
     // frame, a few per frame; until then a picture draws with plain bilinear filtering.
@@ -85,6 +99,61 @@ internal static class ArtStudio
         }
         // The driver replaced each texture's storage with a mipmapped one: the old storage is free now.
         if (Unfinished.Count == 0) NativeHeap.Trim();
+    }
+
+    /// <summary>
+    /// A texture holding the mip chain of <paramref name="full"/> without its top level: level 0 is the old level 1,
+    /// each lower level the old one below it, copied texel for texel, so a trilinear sample drawn at half the
+    /// size or smaller picks the same two levels with the same blend. Null when the chain cannot be copied
+    /// that way (odd sizes, no mipmaps yet, a different level count).
+    /// </summary>
+    public static Texture2D? WithoutTopLevel(Texture2D full)
+    {
+        if (full.Mipmaps < 2 || full.Width % 2 != 0 || full.Height % 2 != 0 || full.Format != PixelFormat.UncompressedR8G8B8A8) return null;
+        int w = full.Width / 2, h = full.Height / 2;
+        uint id;
+        unsafe { id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1); }
+        var reduced = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // Makes the storage of every level; their contents are copied over below.
+        Raylib.GenTextureMipmaps(ref reduced);
+        if (reduced.Mipmaps != full.Mipmaps - 1)
+        {
+            Rlgl.UnloadTexture(id);
+            return null;
+        }
+        var from = Rlgl.LoadFramebuffer();
+        var to = Rlgl.LoadFramebuffer();
+        for (var level = 0; level < reduced.Mipmaps; level++)
+        {
+            Rlgl.FramebufferAttach(from, full.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, level + 1);
+            Rlgl.FramebufferAttach(to, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, level);
+            Rlgl.BindFramebuffer(ReadFramebuffer, from);
+            Rlgl.BindFramebuffer(DrawFramebuffer, to);
+            int lw = Math.Max(1, w >> level), lh = Math.Max(1, h >> level);
+            BlitFramebuffer(0, 0, lw, lh, 0, 0, lw, lh, ColorBufferBit);
+        }
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+        Rlgl.UnloadFramebuffer(from);
+        Rlgl.UnloadFramebuffer(to);
+        Raylib.SetTextureFilter(reduced, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(reduced, TextureWrap.Clamp);
+        if (IsFlipped(full.Id)) Flipped.Add(id);
+        return reduced;
+    }
+
+    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
+    // raylib's own blit (a nearest-filtered glBlitFramebuffer between the bound read and draw framebuffers); the
+    // binding's declaration of it takes no arguments.
+    [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
+
+    /// <summary>Unloads a texture made here and forgets its number.</summary>
+    public static void Unload(Texture2D texture)
+    {
+        Flipped.Remove(texture.Id);
+        Raylib.UnloadTexture(texture);
     }
 
     /// <summary>

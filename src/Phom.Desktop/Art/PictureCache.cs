@@ -246,13 +246,19 @@ internal static class PictureCache
         return entries;
     }
 
-    /// <summary>Registers the cached pictures, each uploaded as the texture it was painted into.</summary>
-    public static void Register(PictureRegistry registry, IEnumerable<Entry> entries)
+    /// <summary>
+    /// Registers the cached pictures, each uploaded as the texture it was painted into. With <paramref name="reload"/>
+    /// (the file read again), the registry may hold a picture without its top mip level while nothing draws it
+    /// that big, and get it back whole from the file.
+    /// </summary>
+    public static void Register(PictureRegistry registry, IEnumerable<Entry> entries, Func<List<Entry>?>? reload = null)
     {
         foreach (var e in entries)
         {
             var texture = ArtStudio.Upload(e.Width, e.Height, e.Pixels);
             foreach (var name in e.Names) registry.Add(name, new Picture(texture, e.NaturalSize));
+            if (reload != null) registry.MayReduce(texture, e.Names[0]);
         }
+        if (reload != null) registry.ReloadWith(reload);
     }
 }

@@ -60,6 +60,122 @@ internal sealed class PictureRegistry : IDisposable
         return _placeholder ??= _makePlaceholder();
     }
 
+    // ---- big pictures drawn small, held without their top mip level ----
+    // A texture drawn at half its size or smaller never samples its top level (the largest part of its memory);
+    // such a texture is held as the rest of its chain, and the whole chain comes back from the picture cache the
+    // moment anything is drawn bigger (a larger window, a close-up).
+
+    private readonly HashSet<uint> _mayReduce = [];
+    private readonly Dictionary<uint, Vector2> _largestDrawn = [];
+    private readonly Dictionary<uint, string> _reduced = [];
+    private Func<List<PictureCache.Entry>?>? _reload;
+
+    /// <summary>Lets <paramref name="texture"/> (registered as <paramref name="name"/>) be held without its top level.</summary>
+    public void MayReduce(Texture2D texture, string name)
+    {
+        if (texture.Width >= MipFit.SmallestReduced * 2 && texture.Height >= MipFit.SmallestReduced * 2
+            && texture.Width % 2 == 0 && texture.Height % 2 == 0) _mayReduce.Add(texture.Id);
+    }
+
+    /// <summary>Where the whole pictures come back from.</summary>
+    public void ReloadWith(Func<List<PictureCache.Entry>?> reload) => _reload = reload;
+
+    /// <summary>
+    /// Once every texture has its mipmaps: holds each picture that may be reduced, was never drawn bigger than half
+    /// its size and would not be at its natural size in a window of <paramref name="pixelsPerUnit"/>, without its top level.
+    /// </summary>
+    public void DropUnsampledLevels(float pixelsPerUnit)
+    {
+        if (_mayReduce.Count == 0 || ArtStudio.HasUnfinished || _reload == null) return;
+        var replaced = new Dictionary<uint, Texture2D>();
+        foreach (var id in _mayReduce)
+        {
+            var name = FirstName(id);
+            if (name == null) continue;
+            var (full, natural) = _pictures[name];
+            var drawn = Vector2.Max(_largestDrawn.GetValueOrDefault(id), natural * pixelsPerUnit);
+            if (MipFit.NeedsTopLevel(drawn.X, drawn.Y, full.Width / 2, full.Height / 2)) continue;
+            full.Mipmaps = ArtStudio.FullChainLevels(full.Width, full.Height);
+            if (ArtStudio.WithoutTopLevel(full) is not { } reduced) continue;
+            replaced[id] = reduced;
+            _reduced[reduced.Id] = name;
+        }
+        _mayReduce.Clear();
+        _largestDrawn.Clear();
+        if (replaced.Count == 0) return;
+        Swap(replaced);
+        NativeHeap.Trim();
+        Log.Write($"art: {replaced.Count} pictures held without their top mip level");
+    }
+
+    /// <summary>
+    /// The picture to draw <paramref name="drawnWidth"/> × <paramref name="drawnHeight"/> window pixels: the same
+    /// one, unless it is held without a top level it now needs; then every such picture is made whole first.
+    /// </summary>
+    public Picture ForDrawing(Picture picture, float drawnWidth, float drawnHeight)
+    {
+        var id = picture.Texture.Id;
+        if (_mayReduce.Count > 0 && _mayReduce.Contains(id))
+        {
+            var seen = _largestDrawn.GetValueOrDefault(id);
+            _largestDrawn[id] = Vector2.Max(seen, new Vector2(drawnWidth, drawnHeight));
+        }
+        else if (_reduced.Count > 0 && _reduced.TryGetValue(id, out var name)
+            && MipFit.NeedsTopLevel(drawnWidth, drawnHeight, picture.Texture.Width, picture.Texture.Height))
+        {
+            RestoreWhole();
+            return _pictures[name];
+        }
+        return picture;
+    }
+
+    // Kept out of the caller's frame so the file's bytes (tens of megabytes) are garbage once it returns.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void RestoreWhole()
+    {
+        // Quads queued so far still name the textures about to go.
+        Rlgl.DrawRenderBatchActive();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var entries = _reload?.Invoke();
+        var replaced = new Dictionary<uint, Texture2D>();
+        if (entries != null)
+        {
+            var byName = new Dictionary<string, PictureCache.Entry>(StringComparer.Ordinal);
+            foreach (var e in entries)
+                foreach (var n in e.Names) byName[n] = e;
+            foreach (var (id, name) in _reduced)
+                if (byName.TryGetValue(name, out var e) && e.Width == _pictures[name].Texture.Width * 2 && e.Height == _pictures[name].Texture.Height * 2)
+                    replaced[id] = ArtStudio.UploadFinished(e.Width, e.Height, e.Pixels);
+        }
+        if (replaced.Count < _reduced.Count)
+            Log.Write($"art: {_reduced.Count - replaced.Count} pictures could not be read back whole from the picture cache; they stay without their top mip level");
+        _reduced.Clear();
+        Swap(replaced);
+        Log.Write($"art: {replaced.Count} pictures whole again in {watch.ElapsedMilliseconds} ms");
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
+    }
+
+    // Every name of each old texture gets the new one; the old ones are unloaded.
+    private void Swap(Dictionary<uint, Texture2D> replaced)
+    {
+        foreach (var name in _pictures.Keys.ToArray())
+        {
+            var p = _pictures[name];
+            if (replaced.TryGetValue(p.Texture.Id, out var t)) _pictures[name] = p with { Texture = t };
+        }
+        foreach (var (id, _) in replaced)
+            ArtStudio.Unload(new Texture2D { Id = id });
+        Version++;
+    }
+
+    private string? FirstName(uint id)
+    {
+        foreach (var (n, p) in _pictures)
+            if (p.Texture.Id == id) return n;
+        return null;
+    }
+
     private bool IsShared(uint id, string except)
     {
         foreach (var (n, p) in _pictures)
@@ -76,4 +192,22 @@ internal sealed class PictureRegistry : IDisposable
         _pictures.Clear();
         RuntimeTextures.Dispose();
     }
+}
+
+/// <summary>When a texture held without its top mip level has to be whole again.</summary>
+internal static class MipFit
+{
+    /// <summary>Below this the saving is not worth a texture's bookkeeping.</summary>
+    public const int SmallestReduced = 32;
+
+    // A trilinear sample reads the top level only where the picture is drawn bigger than half its size; the
+    // margin keeps rounding in the driver's level choice from ever landing on the missing level.
+    private const float Margin = 0.96f;
+
+    /// <summary>
+    /// True when a texture whose top level would be <paramref name="reducedWidth"/> × <paramref name="reducedHeight"/>
+    /// without the level above, drawn <paramref name="drawnWidth"/> × <paramref name="drawnHeight"/> pixels, needs that level.
+    /// </summary>
+    public static bool NeedsTopLevel(float drawnWidth, float drawnHeight, int reducedWidth, int reducedHeight) =>
+        drawnWidth > reducedWidth * Margin || drawnHeight > reducedHeight * Margin;
 }

@@ -64,6 +64,7 @@ internal sealed class Renderer(PictureRegistry pictures, GameFont font)
         var bl = Vector2.Transform(new Vector2(-hw, -hh), m);
         var br = Vector2.Transform(new Vector2(hw, -hh), m);
         var tr = Vector2.Transform(new Vector2(hw, hh), m);
+        p = Pictures.ForDrawing(p, Vector2.Distance(tl, tr), Vector2.Distance(tl, bl));
 
         // Painted textures hold their rows bottom up.
         float v0 = 0, v1 = 1;

@@ -178,7 +178,7 @@ internal sealed class DesktopWindow : IDisposable
             // The frame is on screen once swapped; the mipmaps made below come after it.
             if (_stats.FramesDrawn == 0) StartTrace.Mark("swapped");
             _stats.Drawn();
-            _startup.AfterFrame(Pictures);
+            _startup.AfterFrame(Pictures, Renderer.Mapping.Scale);
             _stats.PerSecond(Now);
         }
         else if (_waker != null)

@@ -81,7 +81,8 @@ internal sealed class WindowStartup
         var fontMs = _phases.ElapsedMilliseconds;
         StartTrace.Mark("fonts made");
         var registry = new PictureRegistry(ArtStudio.Placeholder);
-        if (cached != null) PictureCache.Register(registry, cached);
+        var cacheFile = _cacheFile;
+        if (cached != null) PictureCache.Register(registry, cached, () => PictureCache.TryRead(cacheFile, cacheKey));
         else
         {
             CardArt.PaintAll(registry, bold);
@@ -102,7 +103,7 @@ internal sealed class WindowStartup
     }
 
     /// <summary>The start's follow-up after a drawn frame: the memory back after the first, the pictures' mipmaps, the cache once painted.</summary>
-    public void AfterFrame(PictureRegistry pictures)
+    public void AfterFrame(PictureRegistry pictures, float pixelsPerUnit)
     {
         // The window's icon is painted from the pictures: nobody sees it before the first frame.
         if (!_iconSet)
@@ -116,6 +117,7 @@ internal sealed class WindowStartup
             ReturnStartMemory();
         }
         ArtStudio.FinishSome(12);
+        pictures.DropUnsampledLevels(pixelsPerUnit);
         if (_cacheToWrite != null && !ArtStudio.HasUnfinished) WritePictureCache(pictures);
     }
 
