@@ -78,6 +78,7 @@ internal sealed class DesktopWindow : IDisposable
     /// </summary>
     public static DesktopWindow Open(DesktopOptions options, Func<IEnumerable<string>> texts)
     {
+        SoftwareRendererThreads.Limit(); // before any GL context or start-up thread
         var problem = DisplayProbe.Problem(Environment.GetEnvironmentVariable, DisplayProbe.TryOpenX);
         if (problem != null) throw new DesktopStartException(problem);
 
