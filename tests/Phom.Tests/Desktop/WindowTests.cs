@@ -138,16 +138,17 @@ public class WindowTests
         Assert.NotNull(problem);
     }
 
-    [Fact]
-    public void The_window_opens_with_an_empty_compose_table_and_the_environment_is_restored()
+    [Theory]
+    [InlineData(null, null, "LP_NUM_THREADS=4 XCOMPOSEFILE=/dev/null")]
+    [InlineData("16", null, "XCOMPOSEFILE=/dev/null")]
+    [InlineData(null, "/home/me/.XCompose", "LP_NUM_THREADS=4")]
+    [InlineData("0", "", "")]
+    public void The_native_environment_keeps_what_the_user_set(string? threads, string? compose, string expected)
     {
         if (!OperatingSystem.IsLinux()) return;
-        var before = ComposeTable.Current;
-        string? during = null;
-        ComposeTable.Skipped(() => during = ComposeTable.Current);
-        // A table the user set is theirs to keep.
-        Assert.Equal(before ?? "/dev/null", during);
-        Assert.Equal(before, ComposeTable.Current);
+        var env = new Dictionary<string, string?> { ["LP_NUM_THREADS"] = threads, ["XCOMPOSEFILE"] = compose };
+        var wanted = NativeEnvironment.Wanted(name => env.GetValueOrDefault(name));
+        Assert.Equal(expected, string.Join(' ', wanted.Select(v => $"{v.Name}={v.Value}")));
     }
 
     [Fact]
