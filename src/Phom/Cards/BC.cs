@@ -77,6 +77,17 @@ public class BC
         isCayGui = isCayGui,
     };
 
+    /// <summary>Takes rank, suit and all four flags of <paramref name="other"/>: a reused trial copy, without a new card.</summary>
+    public void ChepTu(BC other)
+    {
+        so = other.so;
+        chat = other.chat;
+        isNoc = other.isNoc;
+        isChuyen = other.isChuyen;
+        isCayAn = other.isCayAn;
+        isCayGui = other.isCayGui;
+    }
+
     /// <summary>True when rank and suit are equal; identity and flags do not matter.</summary>
     public bool GiongNhau(BC other) => other.so == so && other.chat == chat;
 

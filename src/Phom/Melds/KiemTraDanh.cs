@@ -19,12 +19,7 @@ public static partial class KiemTraDanh
             if (c.GiongNhau(card)) continue;
             if (banSao.Count == conLai.Count) banSao.Add(new BC());
             var copy = banSao[conLai.Count];
-            copy.so = c.so;
-            copy.chat = c.chat;
-            copy.isNoc = c.isNoc;
-            copy.isChuyen = c.isChuyen;
-            copy.isCayAn = c.isCayAn;
-            copy.isCayGui = c.isCayGui;
+            copy.ChepTu(c);
             conLai.Add(copy);
         }
         var baiAn = conLai.Count >= 8 ? lBaiAn : TimPhomCa.KhongCoBaiAn;

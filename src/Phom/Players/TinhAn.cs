@@ -73,14 +73,8 @@ public static partial class TinhAn
         list.Clear();
         for (int i = 0; i < hand.Count; i++)
         {
-            var src = hand[i];
             var copy = pool[i];
-            copy.so = src.so;
-            copy.chat = src.chat;
-            copy.isNoc = src.isNoc;
-            copy.isChuyen = src.isChuyen;
-            copy.isCayAn = src.isCayAn;
-            copy.isCayGui = src.isCayGui;
+            copy.ChepTu(hand[i]);
             list.Add(copy);
         }
         return list;
