@@ -158,6 +158,13 @@ public static partial class TimPhomCa
     /// </summary>
     public static CacPhom TimPhom(List<BC> hand, List<BC> baiAn)
     {
+        SapXep.SapXepTuNhoDenTo(ref hand);
+        return timPhomBit(hand, baiAn, out var ketQua) ? ketQua : TimPhomDanhSach(hand, baiAn);
+    }
+
+    /// <summary>The same choice made on candidate lists: for hands the bit search does not take (odd or repeated cards).</summary>
+    internal static CacPhom TimPhomDanhSach(List<BC> hand, List<BC> baiAn)
+    {
         // A candidate joins the group of the first taken card it holds. The candidate list, the groups and the
         // rest are working lists only (the result holds the candidates themselves), so they come from reused buffers.
         var b = Buffers;

@@ -39,6 +39,22 @@ public class TimPhomProperties
         }, iter: 20_000);
     }
 
+    [Fact]
+    public void The_bit_search_chooses_what_the_list_search_chooses()
+    {
+        Gen.OneOf(Deal.Gen10, Deal.Of(11), Deal.Of(9), Deal.Of(5)).Sample(deal =>
+        {
+            var (a, anA) = deal.Build();
+            var (b, anB) = deal.Build();
+            foreach (var c in b) c.isChuyen = true;
+            var bit = TimPhomCa.TimPhom(a, anA);
+            var list = TimPhomCa.TimPhomDanhSach(b, anB);
+
+            Assert.Equal(Write(list.phomAn.boBai) + " / " + Write(list.phomBoc.boBai), Write(bit.phomAn.boBai) + " / " + Write(bit.phomBoc.boBai));
+            Assert.Equal(b.Select(c => c.isChuyen), a.Select(c => c.isChuyen));
+        }, iter: 20_000);
+    }
+
     // The set pass lists, unchecked, the hand's cards of one rank from a position on. Normally that is the
     // whole rank; when admission marks none of a four-set (three or four taken), the last three come again.
     private static bool IsSetPassSet(List<BC> m, List<BC> sortedHand)

@@ -1,0 +1,318 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Phom;
+
+/// <summary>
+/// The meld choice over bit sets. On a sorted hand of distinct cards every candidate meld lists its cards in hand
+/// order, so a candidate is just the set of its hand positions: the same candidates in the same order, the same
+/// trials and the same choice as the list search, without a list per candidate or per trial. Only the chosen
+/// melds become lists.
+/// </summary>
+public static partial class TimPhomCa
+{
+    /// <summary>
+    /// The choice for a sorted hand; false (nothing touched) when a card is out of range or two cards are the same
+    /// card, where positions and "the same card" would part ways and the list search decides.
+    /// </summary>
+    private static bool timPhomBit(List<BC> hand, List<BC> baiAn, out CacPhom ketQua)
+    {
+        ketQua = null!;
+        var n = hand.Count;
+        if (n > 64) return false;
+        var b = BitBuffers;
+        var so = b.So;
+        var chat = b.Chat;
+        ulong coRoi = 0;
+        ulong cayAn = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var c = hand[i];
+            if ((uint)(c.so - 1) >= 13 || (uint)c.chat >= 4) return false;
+            var k = 1UL << (c.chat * 13 + c.so - 1);
+            if ((coRoi & k) != 0) return false;
+            coRoi |= k;
+            so[i] = c.so;
+            chat[i] = c.chat;
+            if (c.isCayAn) cayAn |= 1UL << i;
+        }
+
+        var soUngVien = timTatCaBit(n, so, chat, cayAn, b, out var danhDau);
+        var ungVien = b.UngVien;
+
+        // Each taken card takes, in order, the candidates still free that hold it; the first three groups are read.
+        var nhom = b.Nhom;
+        var soNhom = Math.Min(baiAn.Count, 3);
+        Span<int> demNhom = stackalloc int[3];
+        var conLai = b.ConLai;
+        for (var i = 0; i < soUngVien; i++) conLai[i] = true;
+        for (var k = 0; k < baiAn.Count; k++)
+        {
+            var viTri = viTriTrongTay(baiAn[k], hand, n);
+            if (viTri < 0) continue;
+            var bit = 1UL << viTri;
+            for (var i = 0; i < soUngVien; i++)
+            {
+                if (!conLai[i] || (ungVien[i] & bit) == 0) continue;
+                conLai[i] = false;
+                if (k < soNhom) nhom[k][demNhom[k]++] = i;
+            }
+        }
+        var rest = b.Rest;
+        var soRest = 0;
+        for (var i = 0; i < soUngVien; i++)
+        {
+            if (conLai[i]) rest[soRest++] = i;
+        }
+
+        Thu chon = baiAn.Count switch
+        {
+            0 => chonKhongAnBit(ungVien, rest.AsSpan(0, soRest), n),
+            1 => chonMotAnBit(ungVien, nhom[0].AsSpan(0, demNhom[0]), rest.AsSpan(0, soRest), n),
+            _ => chonNhieuAnBit(ungVien, nhom[0].AsSpan(0, demNhom[0]), nhom[1].AsSpan(0, demNhom[1]),
+                baiAn.Count == 2 ? rest.AsSpan(0, soRest) : nhom[2].AsSpan(0, demNhom[2])),
+        };
+
+        // The search marks are left as the list search leaves them: the cards of the run pass's admitted melds.
+        for (var i = 0; i < n; i++) hand[i].isChuyen = (danhDau >> i & 1) != 0;
+
+        ketQua = new CacPhom();
+        for (var p = 0; p < chon.SoPhom; p++)
+        {
+            var m = ungVien[chon.Phom[p]];
+            var phom = new List<BC>(BitOperations.PopCount(m));
+            for (; m != 0; m &= m - 1) phom.Add(hand[BitOperations.TrailingZeroCount(m)]);
+            ketQua.themPhom(phom);
+        }
+        return true;
+    }
+
+    /// <summary>The hand position of the same card (rank and suit); -1 when the hand does not hold it.</summary>
+    private static int viTriTrongTay(BC card, List<BC> hand, int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            if (hand[i].GiongNhau(card)) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// Every meld of the sorted hand as hand positions, in the order of <see cref="TimTatCaPhomCoTheCo(List{BC})"/>:
+    /// the set pass (the whole set unchecked, then through admission with its three-card subsets), then every
+    /// admitted stretch of every run, longest first by the same exchange. <paramref name="danhDau"/> gets the marks
+    /// the run pass leaves.
+    /// </summary>
+    private static int timTatCaBit(int n, int[] so, int[] chat, ulong cayAn, BitSearchBuffers b, out ulong danhDau)
+    {
+        var dem = 0;
+        ulong mark = 0;
+
+        for (var i = 0; i < n - 2; i++)
+        {
+            if ((mark >> i & 1) != 0) continue;
+            var soCung = 1;
+            while (i + soCung < n && so[i + soCung] == so[i]) soCung++;
+            if (soCung < 3) continue;
+            var set = ((1UL << soCung) - 1) << i;
+            b.Them(ref dem, set);
+            themNeuHopLe(b, ref dem, ref mark, set, cayAn);
+            if (soCung != 4) continue;
+            for (var bo = 0; bo < 4; bo++) themNeuHopLe(b, ref dem, ref mark, set & ~(1UL << (i + bo)), cayAn);
+        }
+
+        mark = 0;
+        Span<int> chuoi = stackalloc int[13];
+        for (var i = 0; i < n - 2; i++)
+        {
+            if ((mark >> i & 1) != 0) continue;
+            var dai = 0;
+            chuoi[dai++] = i;
+            var expected = so[i] + 1;
+            for (var j = i + 1; j < n; j++)
+            {
+                if (so[j] == expected && chat[j] == chat[i])
+                {
+                    chuoi[dai++] = j;
+                    expected++;
+                }
+                else if (so[j] > expected)
+                {
+                    break;
+                }
+            }
+            if (dai >= 3)
+            {
+                for (var s = 0; s <= dai - 3; s++)
+                {
+                    ulong sub = (1UL << chuoi[s]) | (1UL << chuoi[s + 1]);
+                    for (var len = 3; len <= dai - s; len++)
+                    {
+                        sub |= 1UL << chuoi[s + len - 1];
+                        themNeuHopLe(b, ref dem, ref mark, sub, cayAn);
+                    }
+                }
+            }
+            else
+            {
+                for (var k = 0; k < dai; k++) mark &= ~(1UL << chuoi[k]);
+            }
+        }
+
+        var ungVien = b.UngVien;
+        for (var p = 0; p < dem; p++)
+        {
+            for (var q = p + 1; q < dem; q++)
+            {
+                if (BitOperations.PopCount(ungVien[p]) < BitOperations.PopCount(ungVien[q])) (ungVien[p], ungVien[q]) = (ungVien[q], ungVien[p]);
+            }
+        }
+        danhDau = mark;
+        return dem;
+    }
+
+    // Admission: at most one taken card; an admitted meld marks its cards.
+    private static void themNeuHopLe(BitSearchBuffers b, ref int dem, ref ulong mark, ulong phom, ulong cayAn)
+    {
+        if (BitOperations.PopCount(phom & cayAn) > 1) return;
+        b.Them(ref dem, phom);
+        mark |= phom;
+    }
+
+    private static Thu chonKhongAnBit(ulong[] ungVien, ReadOnlySpan<int> rest, int soBaiTrenTay)
+    {
+        Thu best = default;
+        var coBest = false;
+        for (var c = 0; c < rest.Length; c++)
+        {
+            Thu trial = default;
+            trial.Them(rest[c], ungVien);
+            if (moRongBit(ref trial, ungVien, rest, c, soBaiTrenTay)) return trial;
+            if (!coBest || trial.SoBai > best.SoBai)
+            {
+                best = trial;
+                coBest = true;
+            }
+        }
+        return best;
+    }
+
+    private static Thu chonMotAnBit(ulong[] ungVien, ReadOnlySpan<int> nhomAn, ReadOnlySpan<int> rest, int soBaiTrenTay)
+    {
+        Thu best = default;
+        foreach (var g in nhomAn)
+        {
+            var mg = ungVien[g];
+            if (best.SoBai < BitOperations.PopCount(mg))
+            {
+                if ((mg & best.Mask) == 0)
+                {
+                    best.Them(g, ungVien);
+                }
+                else if (best.SoPhom <= 1)
+                {
+                    best = default;
+                    best.Them(g, ungVien);
+                }
+            }
+            for (var r = 0; r < rest.Length; r++)
+            {
+                if ((mg & ungVien[rest[r]]) != 0) continue;
+                Thu trial = default;
+                trial.Them(g, ungVien);
+                trial.Them(rest[r], ungVien);
+                if (moRongBit(ref trial, ungVien, rest, r, soBaiTrenTay)) return trial;
+                if (hon(trial, best)) best = trial;
+            }
+        }
+        return best;
+    }
+
+    private static Thu chonNhieuAnBit(ulong[] ungVien, ReadOnlySpan<int> nhom0, ReadOnlySpan<int> nhom1, ReadOnlySpan<int> thuBa)
+    {
+        Thu best = default;
+        foreach (var g in nhom0)
+        {
+            foreach (var h in nhom1)
+            {
+                if ((ungVien[g] & ungVien[h]) != 0) continue;
+                Thu trial = default;
+                trial.Them(g, ungVien);
+                trial.Them(h, ungVien);
+                foreach (var t in thuBa)
+                {
+                    if ((ungVien[t] & trial.Mask) == 0)
+                    {
+                        trial.Them(t, ungVien);
+                        return trial;
+                    }
+                }
+                if (hon(trial, best)) best = trial;
+            }
+        }
+        return best;
+    }
+
+    private static bool moRongBit(ref Thu trial, ulong[] ungVien, ReadOnlySpan<int> rest, int boQua, int soBaiTrenTay)
+    {
+        for (var d = 0; d < rest.Length; d++)
+        {
+            if (d == boQua || (ungVien[rest[d]] & trial.Mask) != 0) continue;
+            trial.Them(rest[d], ungVien);
+            if (trial.SoBai >= soBaiTrenTay) return true;
+        }
+        return false;
+    }
+
+    private static bool hon(in Thu trial, in Thu best) =>
+        trial.SoPhom > best.SoPhom || (trial.SoPhom == best.SoPhom && trial.SoBai > best.SoBai);
+
+    /// <summary>A trial: the chosen candidates in the order added, and the hand positions they cover (always disjoint).</summary>
+    private struct Thu
+    {
+        public ulong Mask;
+        public int SoPhom;
+        public ChiSo Phom;
+
+        public readonly int SoBai => BitOperations.PopCount(Mask);
+
+        public void Them(int ungVien, ulong[] cacUngVien)
+        {
+            Phom[SoPhom++] = ungVien;
+            Mask |= cacUngVien[ungVien];
+        }
+    }
+
+    // Disjoint melds of at least three cards out of at most 64 cards.
+    [InlineArray(22)]
+    private struct ChiSo
+    {
+        private int _e;
+    }
+
+    [ThreadStatic] private static BitSearchBuffers? _bitBuffers;
+    private static BitSearchBuffers BitBuffers => _bitBuffers ??= new BitSearchBuffers();
+
+    private sealed class BitSearchBuffers
+    {
+        public readonly int[] So = new int[64];
+        public readonly int[] Chat = new int[64];
+        public ulong[] UngVien = new ulong[64];
+        public bool[] ConLai = new bool[64];
+        public int[][] Nhom = [new int[64], new int[64], new int[64]];
+        public int[] Rest = new int[64];
+
+        public void Them(ref int dem, ulong phom)
+        {
+            if (dem == UngVien.Length)
+            {
+                var size = dem * 2;
+                Array.Resize(ref UngVien, size);
+                ConLai = new bool[size];
+                Rest = new int[size];
+                Nhom = [new int[size], new int[size], new int[size]];
+            }
+            UngVien[dem++] = phom;
+        }
+    }
+}
