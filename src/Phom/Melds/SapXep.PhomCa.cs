@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Phom;
 
 /// <summary>Hand arrangement: melds, then partial melds, then loose cards.</summary>
@@ -12,9 +14,19 @@ public static partial class SapXep
     /// <param name="mangCacBaiDaDanh">the seen-card table; read, and required, only with <paramref name="isLoaiCaQue"/></param>
     public static BaiPhom SapXepPhomCa(ref List<BC> hand, List<BC> baiAn, bool isLoaiCaQue, bool isMay, int[][]? mangCacBaiDaDanh)
     {
+        SapXepTuNhoDenTo(ref hand);
+        var b = TimPhomCa.BitBuffers;
+        return b.NapTay(hand)
+            ? sapXepBit(b, ref hand, baiAn, isLoaiCaQue, isMay, mangCacBaiDaDanh)
+            : SapXepPhomCaDanhSach(ref hand, baiAn, isLoaiCaQue, isMay, mangCacBaiDaDanh);
+    }
+
+    /// <summary>The same arrangement made with card lists: for hands the bit passes do not take (odd or repeated cards).</summary>
+    internal static BaiPhom SapXepPhomCaDanhSach(ref List<BC> hand, List<BC> baiAn, bool isLoaiCaQue, bool isMay, int[][]? mangCacBaiDaDanh)
+    {
         var bp = new BaiPhom();
         SapXepTuNhoDenTo(ref hand);
-        bp.phom = TimPhomCa.TimPhom(hand, baiAn);
+        bp.phom = TimPhomCa.TimPhomDanhSach(hand, baiAn);
         // The meld cards are read straight from the chosen melds (taken-card melds first), in the order a list of
         // them would have.
         var phomAn = bp.phom.phomAn;
@@ -44,6 +56,57 @@ public static partial class SapXep
         foreach (var g in phomAn.boBai) arranged.AddRange(g);
         foreach (var g in phomBoc.boBai) arranged.AddRange(g);
         arranged.AddRange(conLai);
+        hand = arranged;
+        return bp;
+    }
+
+    /// <summary>
+    /// The arrangement of a sorted hand of distinct cards loaded in <paramref name="b"/>: melds, partial melds and
+    /// loose cards found over hand positions, the same cards in the same order as the list passes give, and the
+    /// same search marks left on the cards. Only the result's own lists are made.
+    /// </summary>
+    private static BaiPhom sapXepBit(TimPhomCa.BitSearchBuffers b, ref List<BC> hand, List<BC> baiAn, bool isLoaiCaQue, bool isMay, int[][]? mangCacBaiDaDanh)
+    {
+        var n = hand.Count;
+        var chon = b.ChonPhom(baiAn, out var danhDau);
+        var bp = new BaiPhom { phom = b.TaoCacPhom(chon, hand) };
+        for (var i = 0; i < n; i++) hand[i].isChuyen = (danhDau >> i & 1) != 0;
+
+        var tatCa = n == 64 ? ulong.MaxValue : (1UL << n) - 1;
+        var conLai = tatCa & ~chon.Mask;
+        var mark = b.TimCaBit(conLai, isLoaiCaQue, isMay, mangCacBaiDaDanh);
+
+        var ca = new CacCa();
+        ulong trongCa = 0;
+        for (var g = 0; g < b.SoCaNgang + b.SoCaDoc; g++)
+        {
+            var nhom = b.NhomCa[g];
+            var list = new List<BC>(nhom.Dem);
+            for (var k = 0; k < nhom.Dem; k++)
+            {
+                list.Add(hand[nhom.ViTri[k]]);
+                trongCa |= 1UL << nhom.ViTri[k];
+            }
+            (g < b.SoCaNgang ? ca.caNgang : ca.caDoc).themBoBai(list);
+        }
+        var soQue = BitOperations.PopCount(conLai & ~trongCa);
+        var que = new List<BC>(soQue);
+        for (var x = conLai & ~trongCa; x != 0; x &= x - 1) que.Add(hand[BitOperations.TrailingZeroCount(x)]);
+        for (var x = conLai; x != 0; x &= x - 1)
+        {
+            var i = BitOperations.TrailingZeroCount(x);
+            hand[i].isChuyen = (mark >> i & 1) != 0;
+        }
+        bp.ca = ca;
+        bp.que = que;
+
+        // One spare place: the seat's next draw or take goes into this list.
+        var arranged = new List<BC>(n + 1);
+        foreach (var g in bp.phom.phomAn.boBai) arranged.AddRange(g);
+        foreach (var g in bp.phom.phomBoc.boBai) arranged.AddRange(g);
+        foreach (var g in ca.caNgang.boBai) arranged.AddRange(g);
+        foreach (var g in ca.caDoc.boBai) arranged.AddRange(g);
+        arranged.AddRange(que);
         hand = arranged;
         return bp;
     }

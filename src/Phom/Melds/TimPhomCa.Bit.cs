@@ -18,26 +18,38 @@ public static partial class TimPhomCa
     private static bool timPhomBit(List<BC> hand, List<BC> baiAn, out CacPhom ketQua)
     {
         ketQua = null!;
-        var n = hand.Count;
-        if (n > 64) return false;
         var b = BitBuffers;
-        var so = b.So;
-        var chat = b.Chat;
-        ulong coRoi = 0;
-        ulong cayAn = 0;
-        for (var i = 0; i < n; i++)
-        {
-            var c = hand[i];
-            if ((uint)(c.so - 1) >= 13 || (uint)c.chat >= 4) return false;
-            var k = 1UL << (c.chat * 13 + c.so - 1);
-            if ((coRoi & k) != 0) return false;
-            coRoi |= k;
-            so[i] = c.so;
-            chat[i] = c.chat;
-            if (c.isCayAn) cayAn |= 1UL << i;
-        }
+        if (!b.NapTay(hand)) return false;
+        var chon = b.ChonPhom(baiAn, out var danhDau);
 
-        var soUngVien = timTatCaBit(n, so, chat, cayAn, b, out var danhDau);
+        // The search marks are left as the list search leaves them: the cards of the run pass's admitted melds.
+        for (var i = 0; i < b.N; i++) hand[i].isChuyen = (danhDau >> i & 1) != 0;
+        ketQua = b.TaoCacPhom(chon, hand);
+        return true;
+    }
+
+    /// <summary>The chosen melds as lists of the hand's cards, in the order chosen, split by taken card.</summary>
+    internal static CacPhom TaoCacPhom(this BitSearchBuffers b, in Thu chon, List<BC> hand)
+    {
+        var ketQua = new CacPhom();
+        for (var p = 0; p < chon.SoPhom; p++)
+        {
+            var m = b.UngVien[chon.Phom[p]];
+            var phom = new List<BC>(BitOperations.PopCount(m));
+            for (; m != 0; m &= m - 1) phom.Add(hand[BitOperations.TrailingZeroCount(m)]);
+            ketQua.themPhom(phom);
+        }
+        return ketQua;
+    }
+
+    /// <summary>
+    /// The meld choice for the hand loaded in <paramref name="b"/>: candidates, the taken cards' groups and the
+    /// trials, as the list search makes them. <paramref name="danhDau"/> gets the search marks it leaves.
+    /// </summary>
+    internal static Thu ChonPhom(this BitSearchBuffers b, List<BC> baiAn, out ulong danhDau)
+    {
+        var n = b.N;
+        var soUngVien = timTatCaBit(n, b.So, b.Chat, b.CayAn, b, out danhDau);
         var ungVien = b.UngVien;
 
         // Each taken card takes, in order, the candidates still free that hold it; the first three groups are read.
@@ -48,7 +60,7 @@ public static partial class TimPhomCa
         for (var i = 0; i < soUngVien; i++) conLai[i] = true;
         for (var k = 0; k < baiAn.Count; k++)
         {
-            var viTri = viTriTrongTay(baiAn[k], hand, n);
+            var viTri = b.ViTri(baiAn[k]);
             if (viTri < 0) continue;
             var bit = 1UL << viTri;
             for (var i = 0; i < soUngVien; i++)
@@ -65,36 +77,13 @@ public static partial class TimPhomCa
             if (conLai[i]) rest[soRest++] = i;
         }
 
-        Thu chon = baiAn.Count switch
+        return baiAn.Count switch
         {
             0 => chonKhongAnBit(ungVien, rest.AsSpan(0, soRest), n),
             1 => chonMotAnBit(ungVien, nhom[0].AsSpan(0, demNhom[0]), rest.AsSpan(0, soRest), n),
             _ => chonNhieuAnBit(ungVien, nhom[0].AsSpan(0, demNhom[0]), nhom[1].AsSpan(0, demNhom[1]),
                 baiAn.Count == 2 ? rest.AsSpan(0, soRest) : nhom[2].AsSpan(0, demNhom[2])),
         };
-
-        // The search marks are left as the list search leaves them: the cards of the run pass's admitted melds.
-        for (var i = 0; i < n; i++) hand[i].isChuyen = (danhDau >> i & 1) != 0;
-
-        ketQua = new CacPhom();
-        for (var p = 0; p < chon.SoPhom; p++)
-        {
-            var m = ungVien[chon.Phom[p]];
-            var phom = new List<BC>(BitOperations.PopCount(m));
-            for (; m != 0; m &= m - 1) phom.Add(hand[BitOperations.TrailingZeroCount(m)]);
-            ketQua.themPhom(phom);
-        }
-        return true;
-    }
-
-    /// <summary>The hand position of the same card (rank and suit); -1 when the hand does not hold it.</summary>
-    private static int viTriTrongTay(BC card, List<BC> hand, int n)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            if (hand[i].GiongNhau(card)) return i;
-        }
-        return -1;
     }
 
     /// <summary>
@@ -268,7 +257,7 @@ public static partial class TimPhomCa
         trial.SoPhom > best.SoPhom || (trial.SoPhom == best.SoPhom && trial.SoBai > best.SoBai);
 
     /// <summary>A trial: the chosen candidates in the order added, and the hand positions they cover (always disjoint).</summary>
-    private struct Thu
+    internal struct Thu
     {
         public ulong Mask;
         public int SoPhom;
@@ -285,22 +274,122 @@ public static partial class TimPhomCa
 
     // Disjoint melds of at least three cards out of at most 64 cards.
     [InlineArray(22)]
-    private struct ChiSo
+    internal struct ChiSo
     {
         private int _e;
     }
 
     [ThreadStatic] private static BitSearchBuffers? _bitBuffers;
-    private static BitSearchBuffers BitBuffers => _bitBuffers ??= new BitSearchBuffers();
+    internal static BitSearchBuffers BitBuffers => _bitBuffers ??= new BitSearchBuffers();
 
-    private sealed class BitSearchBuffers
+    /// <summary>
+    /// One thread's working state of the bit searches: the loaded hand (ranks, suits and taken cards by sorted
+    /// position) and the candidates, groups and partial melds found in it.
+    /// </summary>
+    internal sealed partial class BitSearchBuffers
     {
-        public readonly int[] So = new int[64];
-        public readonly int[] Chat = new int[64];
+        public int N;
+        public readonly int[] So = new int[52];
+        public readonly int[] Chat = new int[52];
+        public ulong CayAn;
+
+        // Hand position of each card (rank-major code (rank − 1) × 4 + suit), valid where the loaded mask has the bit.
+        private readonly int[] _viTri = new int[52];
+        private ulong _coBai;
+
         public ulong[] UngVien = new ulong[64];
         public bool[] ConLai = new bool[64];
         public int[][] Nhom = [new int[64], new int[64], new int[64]];
         public int[] Rest = new int[64];
+
+        private static bool ma(BC c, out int code)
+        {
+            code = (c.so - 1) * 4 + c.chat;
+            return (uint)(c.so - 1) < 13 && (uint)c.chat < 4;
+        }
+
+        /// <summary>Loads a sorted hand; false when a card is out of range or repeated.</summary>
+        public bool NapTay(List<BC> hand)
+        {
+            var n = hand.Count;
+            if (n > 52) return false;
+            ulong coBai = 0;
+            ulong cayAn = 0;
+            for (var i = 0; i < n; i++)
+            {
+                var c = hand[i];
+                if (!ma(c, out var code) || (coBai >> code & 1) != 0) return false;
+                coBai |= 1UL << code;
+                _viTri[code] = i;
+                So[i] = c.so;
+                Chat[i] = c.chat;
+                if (c.isCayAn) cayAn |= 1UL << i;
+            }
+            N = n;
+            CayAn = cayAn;
+            _coBai = coBai;
+            return true;
+        }
+
+        /// <summary>
+        /// Loads the cards of <paramref name="cards"/> other than <paramref name="boQua"/> (by rank and suit), and
+        /// <paramref name="them"/> taken, in sorted order, without touching or sorting any card; false when a card
+        /// is out of range or repeated.
+        /// </summary>
+        public bool NapBo(List<BC> cards, BC? boQua, BC? them)
+        {
+            ulong coBai = 0;
+            ulong cayAn = 0;
+            foreach (var c in cards)
+            {
+                if (boQua != null && c.GiongNhau(boQua)) continue;
+                if (!ma(c, out var code) || (coBai >> code & 1) != 0) return false;
+                coBai |= 1UL << code;
+                if (c.isCayAn) cayAn |= 1UL << code;
+            }
+            if (them != null)
+            {
+                if (!ma(them, out var code) || (coBai >> code & 1) != 0) return false;
+                coBai |= 1UL << code;
+                cayAn |= 1UL << code;
+            }
+            NapMa(coBai, cayAn);
+            return true;
+        }
+
+        /// <summary>Loads the cards of a rank-major card mask, <paramref name="cayAnMa"/> the taken ones.</summary>
+        public void NapMa(ulong coBai, ulong cayAnMa)
+        {
+            var n = 0;
+            ulong cayAn = 0;
+            for (var m = coBai; m != 0; m &= m - 1)
+            {
+                var code = BitOperations.TrailingZeroCount(m);
+                _viTri[code] = n;
+                So[n] = code / 4 + 1;
+                Chat[n] = code % 4;
+                if ((cayAnMa >> code & 1) != 0) cayAn |= 1UL << n;
+                n++;
+            }
+            N = n;
+            CayAn = cayAn;
+            _coBai = coBai;
+        }
+
+        /// <summary>The rank-major mask of the loaded cards at the given positions.</summary>
+        public ulong MaCua(ulong viTri)
+        {
+            ulong ma = 0;
+            for (; viTri != 0; viTri &= viTri - 1)
+            {
+                var i = BitOperations.TrailingZeroCount(viTri);
+                ma |= 1UL << ((So[i] - 1) * 4 + Chat[i]);
+            }
+            return ma;
+        }
+
+        /// <summary>The loaded position of the same card (rank and suit); -1 when the hand does not hold it.</summary>
+        public int ViTri(BC card) => ma(card, out var code) && (_coBai >> code & 1) != 0 ? _viTri[code] : -1;
 
         public void Them(ref int dem, ulong phom)
         {

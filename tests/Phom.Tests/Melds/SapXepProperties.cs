@@ -34,6 +34,30 @@ public class SapXepProperties
     }
 
     [Fact]
+    public void The_bit_arrangement_gives_what_the_list_arrangement_gives()
+    {
+        Cases.Sample((deal, isLoaiCaQue, isMay, soThay) =>
+        {
+            var seen = HamVeMang.taoMangChuaSoCayBai();
+            for (var i = 0; i < soThay; i++) seen[(i * 7) % 4][(i * 5 + soThay) % 13] = 1;
+            var (a, anA) = deal.Build();
+            var (b, anB) = deal.Build();
+            foreach (var c in b) c.isChuyen = true;
+            var sortedA = a;
+            var sortedB = b;
+
+            var bit = SapXep.SapXepPhomCa(ref a, anA, isLoaiCaQue, isMay, seen);
+            var list = SapXep.SapXepPhomCaDanhSach(ref b, anB, isLoaiCaQue, isMay, seen);
+
+            static string Layers(BaiPhom bp) => string.Join(" / ", new[] { bp.phom.phomAn, bp.phom.phomBoc, bp.ca.caNgang, bp.ca.caDoc }
+                .Select(g => Write(g.boBai))) + " / " + Write(bp.que);
+            Assert.Equal(Layers(list), Layers(bit));
+            Assert.Equal(Write(b), Write(a));
+            Assert.Equal(sortedB.Select(c => c.isChuyen), sortedA.Select(c => c.isChuyen));
+        }, iter: 20_000);
+    }
+
+    [Fact]
     public void The_discard_check_never_changes_the_seat()
     {
         Deal.Gen10.Select(Gen.Int[0, 9]).Sample((deal, pick) =>
