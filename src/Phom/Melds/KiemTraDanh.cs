@@ -9,6 +9,15 @@ public static partial class KiemTraDanh
         if (card == null || card.isCayAn) return false;
         if (lBaiAn.Count == 0) return true;
 
+        // The answer is only whether every taken card of the rest lies in a chosen meld: the meld choice alone
+        // tells it, without copies or an arranged hand.
+        var b = TimPhomCa.BitBuffers;
+        if (b.NapBo(lBaiTrenTay, card, null))
+        {
+            var chon = b.ChonPhom(b.N >= 8 ? lBaiAn : TimPhomCa.KhongCoBaiAn, out _);
+            return (b.CayAn & ~chon.Mask) == 0;
+        }
+
         // Copies of the other cards (as BC.Clone makes them): nothing keeps them after the call, so the copies and
         // their list are reused from call to call.
         var banSao = _banSao ??= new List<BC>(16);

@@ -28,6 +28,9 @@ public static partial class TimPhomCa
         return true;
     }
 
+    /// <summary>Every meld the loaded hand could form, as positions in <see cref="BitSearchBuffers.UngVien"/>; returns their count.</summary>
+    internal static int TimTatCaBit(BitSearchBuffers b, out ulong danhDau) => timTatCaBit(b.N, b.So, b.Chat, b.CayAn, b, out danhDau);
+
     /// <summary>The chosen melds as lists of the hand's cards, in the order chosen, split by taken card.</summary>
     internal static CacPhom TaoCacPhom(this BitSearchBuffers b, in Thu chon, List<BC> hand)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Phom.Platform.Services;
 
 namespace Phom;
@@ -22,6 +23,9 @@ public static partial class TinhAn
 
         try
         {
+            var b = TimPhomCa.BitBuffers;
+            if (b.NapBo(lBaiTrenTay, null, _card)) return anBit(b, _card, lBaiAn, isMay, dongY);
+
             // The trial hand is copies (the arrangement rewrites marks and order); nothing keeps them after
             // the call, so the copies are reused from call to call.
             var baiThu = BanSao(lBaiTrenTay);
@@ -46,6 +50,57 @@ public static partial class TinhAn
         {
             _card.isCayAn = false;
         }
+    }
+
+    /// <summary>
+    /// The same decision from the meld choice alone, on the hand and the card loaded as positions: no copies and no
+    /// arranged hand. The offered card still gets the search mark the list passes would leave on it.
+    /// </summary>
+    private static bool anBit(TimPhomCa.BitSearchBuffers b, BC _card, List<BC> lBaiAn, bool isMay, bool dongY)
+    {
+        var chon = b.ChonPhom(b.N > 8 ? lBaiAn : TimPhomCa.KhongCoBaiAn, out var danhDau);
+        var viTri = b.ViTri(_card);
+        var bit = 1UL << viTri;
+        var tatCa = (1UL << b.N) - 1;
+
+        ulong phomAn = 0;
+        var coPhomBoc = false;
+        for (var p = 0; p < chon.SoPhom; p++)
+        {
+            var m = b.UngVien[chon.Phom[p]];
+            var soCayAn = BitOperations.PopCount(m & b.CayAn);
+            if (soCayAn >= 2)
+            {
+                datDanhDau(b, _card, chon, danhDau, bit, tatCa);
+                return false;
+            }
+            if (soCayAn == 1) phomAn |= m;
+            else coPhomBoc = true;
+        }
+        datDanhDau(b, _card, chon, danhDau, bit, tatCa);
+
+        if ((b.CayAn & ~chon.Mask) == 0) return !isMay || dongY;
+        if (isMay || !coPhomBoc) return false;
+
+        // The human's second chance: every meld the cards outside the taken-card melds could form.
+        b.NapMa(b.MaCua(tatCa & ~phomAn), b.MaCua(b.CayAn & ~phomAn));
+        var soUngVien = TimPhomCa.TimTatCaBit(b, out var danhDauBo);
+        var viTriBo = b.ViTri(_card);
+        if (viTriBo < 0) return false;
+        _card.isChuyen = (danhDauBo >> viTriBo & 1) != 0;
+        for (var i = 0; i < soUngVien; i++)
+        {
+            if ((b.UngVien[i] >> viTriBo & 1) != 0) return true;
+        }
+        return false;
+    }
+
+    // The offered card is in the trial hand itself (the rest are copies), so it keeps the mark the arrangement
+    // leaves: the meld search's mark inside a chosen meld, the partial-meld pass's mark outside.
+    private static void datDanhDau(TimPhomCa.BitSearchBuffers b, BC _card, in TimPhomCa.Thu chon, ulong danhDau, ulong bit, ulong tatCa)
+    {
+        if ((chon.Mask & bit) != 0) _card.isChuyen = (danhDau & bit) != 0;
+        else _card.isChuyen = (b.TimCaBit(tatCa & ~chon.Mask, false, true, null) & bit) != 0;
     }
 
     private static bool coPhomHaiCayAn(CaBoBai cacPhom)
