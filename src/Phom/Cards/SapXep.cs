@@ -27,6 +27,7 @@ public static partial class SapXep
         var sorted = true;
         for (var i = 1; i < list.Count && sorted; i++) sorted = key(list[i]) >= key(list[i - 1]);
         if (sorted) return;
+        if (theoMa(list)) return;
         for (var i = 0; i < list.Count - 1; i++)
         {
             for (var j = i + 1; j < list.Count; j++)
@@ -37,4 +38,35 @@ public static partial class SapXep
     }
 
     private static int key(BC card) => card.so * 10 + card.chat;
+
+    [ThreadStatic] private static BC[]? _theoMa;
+
+    // Distinct cards in range have distinct keys, so their order is the one any sort gives: the order of the
+    // rank-major card codes, read off a bit set. False (the list untouched) when a card is out of range or repeated;
+    // the exchange sort then decides where equal keys go.
+    private static bool theoMa(List<BC> list)
+    {
+        if (list.Count > 52) return false;
+        var theoMa = _theoMa ??= new BC[52];
+        ulong coBai = 0;
+        foreach (var c in list)
+        {
+            var code = (c.so - 1) * 4 + c.chat;
+            if ((uint)(c.so - 1) >= 13 || (uint)c.chat >= 4 || (coBai >> code & 1) != 0)
+            {
+                Array.Clear(theoMa);
+                return false;
+            }
+            coBai |= 1UL << code;
+            theoMa[code] = c;
+        }
+        var i = 0;
+        for (; coBai != 0; coBai &= coBai - 1)
+        {
+            var code = System.Numerics.BitOperations.TrailingZeroCount(coBai);
+            list[i++] = theoMa[code];
+            theoMa[code] = null!;
+        }
+        return true;
+    }
 }

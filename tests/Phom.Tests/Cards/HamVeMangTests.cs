@@ -20,6 +20,18 @@ public class HamVeMangTests
     }
 
     [Fact]
+    public void A_repeated_card_keeps_the_exchange_sorts_order()
+    {
+        // The exchange sort is not stable: of two objects of one card, the later one ends first here.
+        var list = Hand("7♦ 3♠ 7♦ 2♣");
+        var (first, second) = (list[0], list[2]);
+        SapXep.SapXepTuNhoDenTo(ref list);
+        Assert.Equal("2♣ 3♠ 7♦ 7♦", Write(list));
+        Assert.Same(second, list[2]);
+        Assert.Same(first, list[3]);
+    }
+
+    [Fact]
     public void XoaBC_removes_only_the_first_same_card()
     {
         var list = Hand("3♠ 7♦ 9♣ 7♦");
