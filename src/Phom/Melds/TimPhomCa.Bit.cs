@@ -114,25 +114,17 @@ public static partial class TimPhomCa
         }
 
         mark = 0;
+        var coBai = b.CoBai;
+        var viTri = b.ViTriMa;
         Span<int> chuoi = stackalloc int[13];
         for (var i = 0; i < n - 2; i++)
         {
             if ((mark >> i & 1) != 0) continue;
+            // The list pass walks the sorted hand for the next rank of the suit and stops at the first gap, which
+            // is the chain of consecutive cards of the suit present in the hand: read off the card set directly.
             var dai = 0;
             chuoi[dai++] = i;
-            var expected = so[i] + 1;
-            for (var j = i + 1; j < n; j++)
-            {
-                if (so[j] == expected && chat[j] == chat[i])
-                {
-                    chuoi[dai++] = j;
-                    expected++;
-                }
-                else if (so[j] > expected)
-                {
-                    break;
-                }
-            }
+            for (var code = (so[i] - 1) * 4 + chat[i] + 4; code < 52 && (coBai >> code & 1) != 0; code += 4) chuoi[dai++] = viTri[code];
             if (dai >= 3)
             {
                 for (var s = 0; s <= dai - 3; s++)
@@ -296,9 +288,11 @@ public static partial class TimPhomCa
         public readonly int[] Chat = new int[52];
         public ulong CayAn;
 
-        // Hand position of each card (rank-major code (rank − 1) × 4 + suit), valid where the loaded mask has the bit.
-        private readonly int[] _viTri = new int[52];
-        private ulong _coBai;
+        /// <summary>Hand position of each card (rank-major code (rank − 1) × 4 + suit), valid where <see cref="CoBai"/> has the bit.</summary>
+        public readonly int[] ViTriMa = new int[52];
+
+        /// <summary>The loaded cards as rank-major codes.</summary>
+        public ulong CoBai;
 
         public ulong[] UngVien = new ulong[64];
         public bool[] ConLai = new bool[64];
@@ -323,14 +317,14 @@ public static partial class TimPhomCa
                 var c = hand[i];
                 if (!ma(c, out var code) || (coBai >> code & 1) != 0) return false;
                 coBai |= 1UL << code;
-                _viTri[code] = i;
+                ViTriMa[code] = i;
                 So[i] = c.so;
                 Chat[i] = c.chat;
                 if (c.isCayAn) cayAn |= 1UL << i;
             }
             N = n;
             CayAn = cayAn;
-            _coBai = coBai;
+            CoBai = coBai;
             return true;
         }
 
@@ -368,7 +362,7 @@ public static partial class TimPhomCa
             for (var m = coBai; m != 0; m &= m - 1)
             {
                 var code = BitOperations.TrailingZeroCount(m);
-                _viTri[code] = n;
+                ViTriMa[code] = n;
                 So[n] = code / 4 + 1;
                 Chat[n] = code % 4;
                 if ((cayAnMa >> code & 1) != 0) cayAn |= 1UL << n;
@@ -376,7 +370,7 @@ public static partial class TimPhomCa
             }
             N = n;
             CayAn = cayAn;
-            _coBai = coBai;
+            CoBai = coBai;
         }
 
         /// <summary>The rank-major mask of the loaded cards at the given positions.</summary>
@@ -392,7 +386,7 @@ public static partial class TimPhomCa
         }
 
         /// <summary>The loaded position of the same card (rank and suit); -1 when the hand does not hold it.</summary>
-        public int ViTri(BC card) => ma(card, out var code) && (_coBai >> code & 1) != 0 ? _viTri[code] : -1;
+        public int ViTri(BC card) => ma(card, out var code) && (CoBai >> code & 1) != 0 ? ViTriMa[code] : -1;
 
         public void Them(ref int dem, ulong phom)
         {

@@ -14,7 +14,7 @@ public static partial class TimPhomCa
         if (isLoaiCaQue) ArgumentNullException.ThrowIfNull(mangCacBaiDaDanh);
         var so = b.So;
         var chat = b.Chat;
-        Span<int> ds = stackalloc int[52];
+        var ds = b.DsCa;
         var m = 0;
         for (var x = conLai; x != 0; x &= x - 1) ds[m++] = BitOperations.TrailingZeroCount(x);
         b.SoCaNgang = 0;
@@ -25,18 +25,13 @@ public static partial class TimPhomCa
         {
             var p = ds[i];
             if ((mark >> p & 1) != 0) continue;
-            var soCung = 0;
-            for (var j = i; j < m; j++)
-            {
-                if (so[ds[j]] == so[p]) soCung++;
-            }
+            // The cards are in hand order, so the cards of one rank stand together.
+            var soCung = 1;
+            while (i + soCung < m && so[ds[i + soCung]] == so[p]) soCung++;
             if (soCung < 2) continue;
             var g = b.NhomCaMoi(b.SoCaNgang++);
             ulong nhom = 0;
-            for (var j = i; j < m; j++)
-            {
-                if (so[ds[j]] == so[p]) g.Them(ds[j]);
-            }
+            for (var j = i; j < i + soCung; j++) g.Them(ds[j]);
             for (var k = 0; k < g.Dem; k++) nhom |= 1UL << g.ViTri[k];
             mark |= nhom;
             if (isLoaiCaQue && conSongNgang(so[p], mangCacBaiDaDanh!) == 0)
@@ -56,6 +51,8 @@ public static partial class TimPhomCa
             for (var j = i + 1; j < m; j++)
             {
                 var q = ds[j];
+                // Past two ranks above the last card nothing later can join.
+                if (so[q] > bac + 2) break;
                 if ((mark >> q & 1) != 0 || chat[q] != chat[p] || (so[q] != bac + 1 && so[q] != bac + 2)) continue;
                 if (g == null)
                 {
@@ -133,6 +130,7 @@ public static partial class TimPhomCa
     {
         /// <summary>Partial sets first (<see cref="SoCaNgang"/> of them), then partial runs (<see cref="SoCaDoc"/>).</summary>
         public readonly List<NhomCa> NhomCa = [];
+        public readonly int[] DsCa = new int[52];
         public int SoCaNgang;
         public int SoCaDoc;
 
