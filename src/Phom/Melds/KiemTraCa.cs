@@ -49,6 +49,13 @@ public static partial class KiemTraCa
     public static List<BC> cacCayQueTrongCa(List<BC> ca, int[][] mangCacBaiDaDanh)
     {
         var que = new List<BC>();
+        cacCayQueTrongCa(ca, mangCacBaiDaDanh, que);
+        return que;
+    }
+
+    /// <summary>The same cards, appended to <paramref name="que"/>.</summary>
+    internal static void cacCayQueTrongCa(List<BC> ca, int[][] mangCacBaiDaDanh, List<BC> que)
+    {
         var truocSong = false;
         for (var k = 0; k < ca.Count - 1; k++)
         {
@@ -64,6 +71,5 @@ public static partial class KiemTraCa
             }
         }
         if (!truocSong && ca.Count > 0) que.Add(ca[^1]);
-        return que;
     }
 }

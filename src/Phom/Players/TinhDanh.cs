@@ -16,7 +16,22 @@ public static partial class TinhDanh
         var baiAn = lBaiTrenTay.Count > 8 ? lBaiAn : TimPhomCa.KhongCoBaiAn;
         baiPhom = SapXep.SapXepPhomCa(ref lBaiTrenTay, baiAn, tienCuoc > 100, true, mangCacBaiDaDanh);
 
-        var listDanh = new List<BC>(baiPhom.que.Count + baiPhom.ca.soBai());
+        // The candidate list is a working list (the choice returns one of its cards), so it is reused from call to call.
+        var listDanh = _listDanh ??= new List<BC>(16);
+        listDanh.Clear();
+        try
+        {
+            return chonTrongDanhSach(listDanh, lBaiTrenTay, baiPhom, soBaiDanh, id, tienCuoc, soBaiNGuoiChoi, mangCacBaiDaDanh);
+        }
+        finally
+        {
+            listDanh.Clear();
+        }
+    }
+
+    private static BC? chonTrongDanhSach(List<BC> listDanh, List<BC> lBaiTrenTay, BaiPhom baiPhom, int soBaiDanh, int id,
+        int tienCuoc, int soBaiNGuoiChoi, int[][] mangCacBaiDaDanh)
+    {
         listDanh.AddRange(baiPhom.que);
         if (soBaiDanh == 3)
         {
@@ -25,10 +40,14 @@ public static partial class TinhDanh
         }
         else if (tienCuoc > 500)
         {
-            listDanh = themCaYeu(listDanh, baiPhom, tienCuoc, mangCacBaiDaDanh);
+            themCaYeu(listDanh, baiPhom, tienCuoc, mangCacBaiDaDanh);
         }
 
-        if (listDanh.Count == 0) listDanh = baiPhom.getListCa();
+        if (listDanh.Count == 0)
+        {
+            foreach (var g in baiPhom.ca.caNgang.boBai) listDanh.AddRange(g);
+            foreach (var g in baiPhom.ca.caDoc.boBai) listDanh.AddRange(g);
+        }
         if (listDanh.Count == 0) return null;
 
         SapXep.SapXepTuNhoDenTo(ref listDanh);
@@ -57,42 +76,62 @@ public static partial class TinhDanh
             : listDanh[^1];
     }
 
+    [ThreadStatic] private static List<BC>? _listDanh;
+    [ThreadStatic] private static List<BC>? _duPhong;
+    [ThreadStatic] private static List<BC>? _giuLai;
+
     // Stakes above 500: weak partial melds join the candidates; above 1000 loose cards that pair into a
-    // partial run with a card of a partial set are kept back while anything else is left.
-    private static List<BC> themCaYeu(List<BC> listDanh, BaiPhom baiPhom, int tienCuoc, int[][] daThay)
+    // partial run with a card of a partial set are kept back while anything else is left. Rewrites the
+    // candidates in place; the spare pairs and the kept-back cards are working lists.
+    private static void themCaYeu(List<BC> listDanh, BaiPhom baiPhom, int tienCuoc, int[][] daThay)
     {
-        var duPhong = new CaBoBai();
-        themCaYeu(listDanh, duPhong, baiPhom.ca.caNgang, daThay);
-        themCaYeu(listDanh, duPhong, baiPhom.ca.caDoc, daThay);
-
-        SapXep.SapXepTuNhoDenTo(ref listDanh);
-
-        if (tienCuoc > 1000 && listDanh.Count >= 2 && baiPhom.ca.caNgang.soBai() >= 1)
+        var duPhong = _duPhong ??= new List<BC>(16);
+        var giuLai = _giuLai ??= new List<BC>(16);
+        duPhong.Clear();
+        giuLai.Clear();
+        try
         {
-            var caNgang = baiPhom.ca.caNgang.getboBai();
-            var giuLai = new List<BC>();
-            foreach (var c in listDanh)
-            {
-                if (giuLai.Contains(c)) continue;
-                foreach (var p in caNgang)
-                {
-                    if (KiemTraCa.soCayCoTheAnCaDoc(c, p, daThay) >= 1)
-                    {
-                        giuLai.Add(c);
-                        break;
-                    }
-                }
-            }
-            listDanh.RemoveAll(giuLai.Contains);
-            if (listDanh.Count == 0) listDanh = giuLai;
-        }
+            themCaYeu(listDanh, duPhong, baiPhom.ca.caNgang, daThay);
+            themCaYeu(listDanh, duPhong, baiPhom.ca.caDoc, daThay);
 
-        if (listDanh.Count == 0) listDanh = duPhong.getboBai();
-        return listDanh;
+            SapXep.SapXepTuNhoDenTo(ref listDanh);
+
+            var caNgang = baiPhom.ca.caNgang;
+            if (tienCuoc > 1000 && listDanh.Count >= 2 && caNgang.soBai() >= 1)
+            {
+                foreach (var c in listDanh)
+                {
+                    if (giuLai.Contains(c)) continue;
+                    if (ghepCaDoc(c, caNgang, daThay)) giuLai.Add(c);
+                }
+                listDanh.RemoveAll(giuLai.Contains);
+                if (listDanh.Count == 0) listDanh.AddRange(giuLai);
+            }
+
+            if (listDanh.Count == 0) listDanh.AddRange(duPhong);
+        }
+        finally
+        {
+            duPhong.Clear();
+            giuLai.Clear();
+        }
     }
 
-    // Partial sets first, then partial runs, as the arrangement lists them.
-    private static void themCaYeu(List<BC> listDanh, CaBoBai duPhong, CaBoBai cacCa, int[][] daThay)
+    // True when the card makes a live partial run with some card of the partial sets.
+    private static bool ghepCaDoc(BC c, CaBoBai caNgang, int[][] daThay)
+    {
+        foreach (var g in caNgang.boBai)
+        {
+            foreach (var p in g)
+            {
+                if (KiemTraCa.soCayCoTheAnCaDoc(c, p, daThay) >= 1) return true;
+            }
+        }
+        return false;
+    }
+
+    // Partial sets first, then partial runs, as the arrangement lists them; spare pairs go to duPhong card by card.
+    private static void themCaYeu(List<BC> listDanh, List<BC> duPhong, CaBoBai cacCa, int[][] daThay)
     {
         foreach (var ca in cacCa.boBai)
         {
@@ -100,11 +139,11 @@ public static partial class TinhDanh
             {
                 int soCay = KiemTraCa.soCayCoTheAn(ca, daThay);
                 if (soCay == 0) listDanh.AddRange(ca);
-                else if (soCay == 1) duPhong.themBoBai(ca);
+                else if (soCay == 1) duPhong.AddRange(ca);
             }
             else if (ca.Count >= 3)
             {
-                listDanh.AddRange(KiemTraCa.cacCayQueTrongCa(ca, daThay));
+                KiemTraCa.cacCayQueTrongCa(ca, daThay, listDanh);
             }
         }
     }
