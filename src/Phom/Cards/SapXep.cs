@@ -39,7 +39,13 @@ public static partial class SapXep
 
     private static int key(BC card) => card.so * 10 + card.chat;
 
-    [ThreadStatic] private static BC[]? _theoMa;
+    [ThreadStatic] private static O[]? _theoMa;
+
+    // A card slot: storing into a struct array skips the element type check a card array makes on every store.
+    private struct O
+    {
+        public BC? Bai;
+    }
 
     // Distinct cards in range have distinct keys, so their order is the one any sort gives: the order of the
     // rank-major card codes, read off a bit set. False (the list untouched) when a card is out of range or repeated;
@@ -47,9 +53,10 @@ public static partial class SapXep
     private static bool theoMa(List<BC> list)
     {
         if (list.Count > 52) return false;
-        var theoMa = _theoMa ??= new BC[52];
+        var theoMa = _theoMa ??= new O[52];
+        var cards = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
         ulong coBai = 0;
-        foreach (var c in list)
+        foreach (var c in cards)
         {
             var code = (c.so - 1) * 4 + c.chat;
             if ((uint)(c.so - 1) >= 13 || (uint)c.chat >= 4 || (coBai >> code & 1) != 0)
@@ -58,14 +65,14 @@ public static partial class SapXep
                 return false;
             }
             coBai |= 1UL << code;
-            theoMa[code] = c;
+            theoMa[code].Bai = c;
         }
         var i = 0;
         for (; coBai != 0; coBai &= coBai - 1)
         {
-            var code = System.Numerics.BitOperations.TrailingZeroCount(coBai);
-            list[i++] = theoMa[code];
-            theoMa[code] = null!;
+            ref var o = ref theoMa[System.Numerics.BitOperations.TrailingZeroCount(coBai)];
+            cards[i++] = o.Bai!;
+            o.Bai = null;
         }
         return true;
     }
