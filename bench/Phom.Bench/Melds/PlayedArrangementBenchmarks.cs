@@ -11,7 +11,7 @@ namespace Phom.Bench.Melds;
 /// moment) is kept. One operation is one call; refilling the working hand from the kept one is included.
 /// </summary>
 [MemoryDiagnoser]
-public class PlayedHandBenchmarks
+public class PlayedArrangementBenchmarks
 {
     private const int Samples = 512;
 
