@@ -68,8 +68,18 @@ internal static class GameBoot
         else if (language != null)
             Preferences.SetString(HangSo.KEY_NGON_NGU, language);
         engine.LoadScene(first);
+        WarmFirstFrame(engine);
         StartTrace.Mark("scene built");
         return new Built(engine, first, sounds);
+    }
+
+    // Code the first frame runs for the first time, run here once on throwaway results so that the window's thread
+    // finds it compiled: the drawing order's sort, and the preference file's writer (the table stores the chips at
+    // its start). Both only read what they are given.
+    private static void WarmFirstFrame(GameEngine engine)
+    {
+        DrawList.Build(engine, []);
+        _ = PreferenceFile.Write(new Dictionary<string, object> { ["a"] = 1, ["b"] = "" });
     }
 
     /// <summary>
