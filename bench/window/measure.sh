@@ -10,6 +10,10 @@
 #   and the headless whole hand (BenchmarkDotNet, *HandBenchmarks*).
 # Usage: bench/window/measure.sh
 #   RUNS=n runs per figure; NATIVE=0 skips the native build; BENCH=0 skips the headless benchmark;
+#   WARMUP=n launches each program n times for 3 s before its measured runs, unmeasured (default 0): Mesa's
+#     shader cache, which the runs share with the picture cache, then holds what a few earlier launches compiled
+#     (from a fresh cache, llvmpipe compiles one or two shaders of the first frame anew in each of the next
+#     several launches, some 50 ms each), so the first frame is measured as on a machine the game has run on;
 #   FIGURES=list measures only some figures, a comma list of moving, idle (idle, first frame and memory come
 #     from one run) and hand, e.g. FIGURES=moving NATIVE=0 for a one-minute run; the default is all of them;
 #   BIN=path measures another built program instead (NATIVE_BIN likewise for the native one).
@@ -17,6 +21,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 RUNS=${RUNS:-5}
+WARMUP=${WARMUP:-0}
 NATIVE=${NATIVE:-1}
 BENCH=${BENCH:-1}
 FIGURES=${FIGURES:-moving,idle,hand}
@@ -99,6 +104,13 @@ moving_run() {
 
 measure() {
   local label=$1 bin=$2
+  for run in $(seq "$WARMUP"); do
+    rm -rf "$LOG/data"
+    "$bin" --room --size 1280x720 --seed "$run" --DataFolder="$LOG/data" >/dev/null 2>&1 &
+    local warm=$!
+    sleep 3
+    kill "$warm"; wait "$warm" 2>/dev/null || true
+  done
   local first=(-) rss=(-) priv=(-) idle=(-) moving=(-) game=(-) pipe=(-) other=(-) line
   wants idle && first=() rss=() priv=() idle=()
   wants moving && moving=() game=() pipe=() other=()

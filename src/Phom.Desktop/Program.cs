@@ -107,10 +107,16 @@ public static class Program
         if (services == null) GameSettings.Process = GameSettings.Load(SettingsArguments);
         StartTrace.Mark("services");
 
+        // The first scene is made on a thread of its own while this one makes the fonts and pictures (fullscreen
+        // changes the size after that, so it waits).
+        var scene = options.Room ? TaoBanChoi.PHONG_CHOI : null;
+        Task<GameBoot.Built>? aside = null;
+        Action<int, int>? opened = options.Smoke || options.Gallery || options.Fullscreen ? null
+            : (w, h) => aside = GameBoot.BuildAside(w, h, scene, options.Language);
         DesktopWindow window;
         try
         {
-            window = DesktopWindow.Open(options, () => TextCodepoints.LocalisationTexts());
+            window = DesktopWindow.Open(options, () => TextCodepoints.LocalisationTexts(), opened);
         }
         catch (DesktopStartException e)
         {
@@ -129,7 +135,7 @@ public static class Program
 
             IFrameSource source = options.Gallery
                 ? new GalleryScene(new ReviewTexts(Localisation.Language))
-                : GameBoot.Start(window, options.Room ? TaoBanChoi.PHONG_CHOI : null, options.Language);
+                : aside != null ? GameBoot.Attach(window, aside) : GameBoot.Start(window, scene, options.Language);
             StartTrace.Mark("scene loaded");
             window.ScreenshotFolder = ScreenshotFolders.Choose(options.ScreenshotDir, Path.Combine(GameSettings.Current.ResolvedDataFolder, "screenshots"));
             var last = window.Now;

@@ -75,8 +75,9 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>
     /// Opens the window or explains why it cannot; <paramref name="texts"/> gives every text the game can show (for
     /// the fonts' glyphs). The window's switches (font, idle wait, frame statistics) come from the settings in force.
+    /// <paramref name="opened"/> hears the window's size in pixels as soon as it is open, before the fonts and pictures are made.
     /// </summary>
-    public static DesktopWindow Open(DesktopOptions options, Func<IEnumerable<string>> texts)
+    public static DesktopWindow Open(DesktopOptions options, Func<IEnumerable<string>> texts, Action<int, int>? opened = null)
     {
         // The fonts and the picture cache need no display: their threads start before the display's check ends.
         var settings = GameSettings.Current;
@@ -93,6 +94,7 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not quit
         Raylib.SetTargetFPS(60);
         StartTrace.Mark("window open");
+        opened?.Invoke(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
         var window = new DesktopWindow(startup, startup.Finish(), settings);
         window._presenter = FramePresenter.Create();

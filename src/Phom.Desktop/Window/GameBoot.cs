@@ -40,12 +40,22 @@ internal static class GameBoot
     }
 
     /// <summary>An engine wired to the window's sound, with every scene registered, showing its first scene.</summary>
-    public static EngineFrameSource Start(DesktopWindow window, string? scene = null, string? language = null)
+    public static EngineFrameSource Start(DesktopWindow window, string? scene = null, string? language = null) =>
+        Attach(window, Build(window.PixelWidth, window.PixelHeight, scene, language));
+
+    /// <summary>An engine with its first scene loaded, not yet wired to a window; its sounds are recorded until then.</summary>
+    public sealed record Built(GameEngine Engine, string Scene, RecordingAudio Sounds);
+
+    /// <summary>
+    /// The engine with every scene registered and its first scene loaded, for a window of the given size in pixels.
+    /// It needs nothing of the window, so it may be made on another thread while the window's thread uploads the
+    /// fonts and pictures; <see cref="Attach"/> then hands it to the window's thread, which runs it from there on.
+    /// </summary>
+    public static Built Build(int pixelWidth, int pixelHeight, string? scene = null, string? language = null)
     {
-        var engine = new GameEngine { Audio = window.Audio };
-        engine.WorkPosted += window.WakeNow;
-        engine.Audio.Volume = Preferences.GetInt(HangSo.KEY_TIENG, 1) == 1 ? 1f : 0f;
-        var viewport = Letterbox.Viewport(window.PixelWidth, window.PixelHeight);
+        var sounds = new RecordingAudio { Volume = Preferences.GetInt(HangSo.KEY_TIENG, 1) == 1 ? 1f : 0f };
+        var engine = new GameEngine { Audio = sounds };
+        var viewport = Letterbox.Viewport(pixelWidth, pixelHeight);
         engine.SetScreenSize(viewport.Width, viewport.Height);
         DataNoticeOverlay.Install(engine);
         TaoBanChoi.dangKyPhongChoi(engine);
@@ -58,6 +68,38 @@ internal static class GameBoot
         else if (language != null)
             Preferences.SetString(HangSo.KEY_NGON_NGU, language);
         engine.LoadScene(first);
-        return new EngineFrameSource(engine, () => (window.PixelWidth, window.PixelHeight), first);
+        WarmFirstFrame(engine);
+        StartTrace.Mark("scene built");
+        return new Built(engine, first, sounds);
+    }
+
+    // Code the first frame runs for the first time, run here once on throwaway results so that the window's thread
+    // finds it compiled: the drawing order's sort, and the preference file's writer (the table stores the chips at
+    // its start). Both only read what they are given.
+    private static void WarmFirstFrame(GameEngine engine)
+    {
+        DrawList.Build(engine, []);
+        _ = PreferenceFile.Write(new Dictionary<string, object> { ["a"] = 1, ["b"] = "" });
+    }
+
+    /// <summary>
+    /// Starts <see cref="Build"/> on a thread of its own (a start-up thread, not the pool's: pool workers keep the
+    /// runtime's housekeeping waking an idle window for a while).
+    /// </summary>
+    public static Task<Built> BuildAside(int pixelWidth, int pixelHeight, string? scene, string? language) =>
+        Task.Factory.StartNew(() => Build(pixelWidth, pixelHeight, scene, language), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    /// <summary>Waits for the engine made aside (its failure comes out as it was thrown) and wires it to the window.</summary>
+    public static EngineFrameSource Attach(DesktopWindow window, Task<Built> aside) => Attach(window, aside.GetAwaiter().GetResult());
+
+    /// <summary>Wires a built engine to the window: its sound (at the volume the scene set, with any sound played so far), its wake-up and its size.</summary>
+    public static EngineFrameSource Attach(DesktopWindow window, Built built)
+    {
+        var engine = built.Engine;
+        window.Audio.Volume = built.Sounds.Volume;
+        engine.Audio = window.Audio;
+        foreach (var sound in built.Sounds.Played) window.Audio.Play(sound);
+        engine.WorkPosted += window.WakeNow;
+        return new EngineFrameSource(engine, () => (window.PixelWidth, window.PixelHeight), built.Scene);
     }
 }

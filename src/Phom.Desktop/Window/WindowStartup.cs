@@ -9,8 +9,8 @@ namespace Phom.Desktop.Window;
 
 /// <summary>
 /// The start-up of the fonts, the painted art and the audio. <see cref="Begin"/> starts the work that needs no
-/// window on other threads; <see cref="Finish"/>, once the window is open, makes the fonts, paints or reads the
-/// pictures and opens the audio. After the first frames, <see cref="AfterFrame"/> sets the window's icon, writes the
+/// window on other threads; <see cref="Finish"/>, once the window is open, makes the fonts and paints or reads the
+/// pictures while the audio opens on a thread of its own. After the first frames, <see cref="AfterFrame"/> sets the window's icon, writes the
 /// picture cache and hands the start's memory back.
 /// </summary>
 internal sealed class WindowStartup
@@ -65,6 +65,15 @@ internal sealed class WindowStartup
     public Started Finish()
     {
         var windowMs = _phases.ElapsedMilliseconds;
+        // The sound device needs no window and opens on a start-up thread while this one makes the fonts and
+        // pictures (reaching a sound server can take a while).
+        var opening = OwnThread(() =>
+        {
+            var watch = Stopwatch.StartNew();
+            var opened = new DesktopAudio();
+            opened.Open();
+            return (Audio: opened, Ms: watch.ElapsedMilliseconds);
+        });
         var (cacheKey, cached) = _cache!.Result;
         _cache = null; // the pictures' bytes (tens of megabytes) must not outlive the upload
         StartTrace.Mark("cache read");
@@ -93,9 +102,8 @@ internal sealed class WindowStartup
 
         var artMs = _phases.ElapsedMilliseconds;
         StartTrace.Mark("art uploaded");
-        var audio = new DesktopAudio();
-        audio.Open();
-        Log.Write($"window: open {windowMs} ms, fonts {fontMs - windowMs} ms, art {artMs - fontMs} ms ({registry.Count} pictures{(cached != null ? ", from the cache" : "")}), audio {_phases.ElapsedMilliseconds - artMs} ms");
+        var (audio, audioMs) = opening.GetAwaiter().GetResult();
+        Log.Write($"window: open {windowMs} ms, fonts {fontMs - windowMs} ms, art {artMs - fontMs} ms ({registry.Count} pictures{(cached != null ? ", from the cache" : "")}), audio {audioMs} ms (waited {_phases.ElapsedMilliseconds - artMs} ms)");
 
         if (cached == null) _cacheToWrite = (_cacheFile, cacheKey);
         else _collectAfterFirstFrame = true;

@@ -55,11 +55,16 @@ public sealed class BoCucManHinh : Behaviour
             foreach (var c in o.Children) di(c);
         }
         di(ban.SceneObject);
-        _hang = ban.SceneObject.GetAllInChildren<DanhSachBai>().Select(d => (d, d.SCALE, d.grid.CellWidth, d.grid.CellHeight)).ToList();
-        _neo = ban.SceneObject.GetAllInChildren<Anchor>().Select(a => (a, a.Left, a.Right)).ToList();
-        _rong = ban.SceneObject.GetAllInChildren<Sprite>().Where(s => s.Picture.StartsWith("btn_", StringComparison.Ordinal) || s.Picture == "felt")
-            .Select(s => (s, s.Width)).ToList();
-        _goc = ban.SceneObject.GetAllInChildren<XepHangPhom>().Select(x => (x, x.goc)).ToList();
+        // Plain loops rather than LINQ: each query over these tuples costs the first frame a dozen freshly compiled methods.
+        _hang = new();
+        foreach (var d in ban.SceneObject.GetAllInChildren<DanhSachBai>()) _hang.Add((d, d.SCALE, d.grid.CellWidth, d.grid.CellHeight));
+        _neo = new();
+        foreach (var a in ban.SceneObject.GetAllInChildren<Anchor>()) _neo.Add((a, a.Left, a.Right));
+        _rong = new();
+        foreach (var s in ban.SceneObject.GetAllInChildren<Sprite>())
+            if (s.Picture.StartsWith("btn_", StringComparison.Ordinal) || s.Picture == "felt") _rong.Add((s, s.Width));
+        _goc = new();
+        foreach (var x in ban.SceneObject.GetAllInChildren<XepHangPhom>()) _goc.Add((x, x.goc));
     }
 
     private void traLai()

@@ -460,8 +460,14 @@ public static class PreferenceFile
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             writer.WriteStartObject();
-            foreach (var (key, value) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            // The keys sorted as an array rather than through LINQ's ordering over the pairs, which the first
+            // write of a session (at the table's start) would compile afresh.
+            var keys = new string[values.Count];
+            values.Keys.CopyTo(keys, 0);
+            Array.Sort(keys, StringComparer.Ordinal);
+            foreach (var key in keys)
             {
+                var value = values[key];
                 if (value is int i) writer.WriteNumber(key, i);
                 else writer.WriteString(key, (string)value);
             }

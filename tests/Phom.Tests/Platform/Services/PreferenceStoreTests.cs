@@ -65,6 +65,18 @@ public class PreferenceStoreTests
     }
 
     [Fact]
+    public void The_file_lists_its_keys_in_ordinal_order()
+    {
+        // Upper case before lower, "a10" before "a2", letters past ASCII last: ordinal, not the culture's order.
+        var values = new Dictionary<string, object> { ["b"] = 1, ["ă"] = "x", ["a2"] = 2, ["B"] = "y", ["a10"] = 3, ["a"] = "z" };
+        using var doc = System.Text.Json.JsonDocument.Parse(PreferenceFile.Write(values));
+        var keys = doc.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
+        Assert.Equal(["B", "a", "a10", "a2", "b", "ă"], keys);
+        Assert.Equal(3, doc.RootElement.GetProperty("a10").GetInt32());
+        Assert.Equal("x", doc.RootElement.GetProperty("ă").GetString());
+    }
+
+    [Fact]
     public void File_store_writes_through_and_reopens()
     {
         using var folder = new TempFolder();
