@@ -12,6 +12,7 @@ public static class Program
     public static int Main(string[] args)
     {
         NativeEnvironment.Prepare(); // first: no other thread of the game's may read the environment meanwhile
+        Art.NativeHeap.Tune(); // before the window's libraries allocate
         StartTrace.Mark("main");
         // The display's check (the X connection, the OpenGL driver) overlaps the reading of options and settings.
         DisplayProbe.BeginEarly();

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Raylib_cs;
 
 namespace Phom.Desktop.Art;
@@ -72,6 +73,84 @@ internal static class ArtStudio
         }
         return texture;
     }
+
+    /// <summary>
+    /// A glyph atlas as raylib makes it (grey and alpha, the grey 255 everywhere) uploaded as its alpha channel alone,
+    /// read back by the sampler as white with that alpha: the texels every draw and every mip level sees are the same,
+    /// at half the memory. Falls back to raylib's own two-channel upload where the driver's swizzle is out of reach
+    /// or the image is not such an atlas.
+    /// </summary>
+    public static unsafe Texture2D UploadCoverage(Image atlas)
+    {
+        var setParameter = TexParameteriv();
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1 || setParameter == null) return Raylib.LoadTextureFromImage(atlas);
+        var count = atlas.Width * atlas.Height;
+        var alpha = (byte*)NativeMemory.Alloc((nuint)count);
+        try
+        {
+            if (!AlphaOfWhite(new ReadOnlySpan<ushort>(atlas.Data, count), new Span<byte>(alpha, count))) return Raylib.LoadTextureFromImage(atlas);
+            var id = Rlgl.LoadTexture(alpha, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1);
+            if (id == 0) return Raylib.LoadTextureFromImage(atlas);
+            // raylib reads a one-channel texture as grey (red, red, red, one); the atlas is white ink with the channel as alpha.
+            var swizzle = stackalloc int[] { GlOne, GlOne, GlOne, GlRed };
+            Rlgl.EnableTexture(id);
+            setParameter(GlTexture2D, GlTextureSwizzleRgba, swizzle);
+            Rlgl.DisableTexture();
+            return new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        }
+        finally
+        {
+            NativeMemory.Free(alpha);
+        }
+    }
+
+    /// <summary>
+    /// The alpha bytes of grey-and-alpha pixels (grey first, as raylib stores them) into <paramref name="alpha"/>;
+    /// false, with <paramref name="alpha"/> unfinished, when a pixel's grey is not 255.
+    /// </summary>
+    internal static bool AlphaOfWhite(ReadOnlySpan<ushort> greyAlpha, Span<byte> alpha)
+    {
+        if (alpha.Length != greyAlpha.Length) throw new ArgumentException("one alpha byte per pixel expected.", nameof(alpha));
+        var i = 0;
+        // Sixteen pixels a step (fixed-width vectors are precompiled, unlike the machine-sized ones).
+        if (BitConverter.IsLittleEndian && Vector128.IsHardwareAccelerated)
+        {
+            var grey = Vector128.Create((ushort)0x00FF);
+            for (; i + 16 <= greyAlpha.Length; i += 16)
+            {
+                var a = Vector128.Create(greyAlpha.Slice(i, 8));
+                var b = Vector128.Create(greyAlpha.Slice(i + 8, 8));
+                if (!Vector128.EqualsAll(a & b & grey, grey)) return false;
+                Vector128.Narrow(a >>> 8, b >>> 8).CopyTo(alpha[i..]);
+            }
+        }
+        for (; i < greyAlpha.Length; i++)
+        {
+            var p = BitConverter.IsLittleEndian ? greyAlpha[i] : System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(greyAlpha[i]);
+            if ((p & 0xFF) != 0xFF) return false;
+            alpha[i] = (byte)(p >> 8);
+        }
+        return true;
+    }
+
+    private const int GlTexture2D = 0x0DE1, GlTextureSwizzleRgba = 0x8E46, GlOne = 1, GlRed = 0x1903;
+
+    // raylib's loader keeps the driver's glTexParameteriv in an exported pointer (the Linux library exports it; where
+    // it does not, atlases keep their two channels).
+    private static unsafe delegate* unmanaged<int, int, int*, void> TexParameteriv()
+    {
+        if (!_texParameterivLooked)
+        {
+            _texParameterivLooked = true;
+            if (System.Runtime.InteropServices.NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var raylib)
+                && System.Runtime.InteropServices.NativeLibrary.TryGetExport(raylib, "glad_glTexParameteriv", out var slot))
+                _texParameteriv = *(nint*)slot;
+        }
+        return (delegate* unmanaged<int, int, int*, void>)_texParameteriv;
+    }
+
+    private static bool _texParameterivLooked;
+    private static nint _texParameteriv;
 
     /// <summary>The number of mip levels a full chain of a texture this size has.</summary>
     public static int FullChainLevels(int width, int height) => 1 + (int)Math.Floor(Math.Log2(Math.Max(width, height)));

@@ -91,7 +91,7 @@ internal sealed class GameFont : IDisposable
         {
             found = rasterised.Found;
             var font = rasterised.Font;
-            font.Texture = Raylib.LoadTextureFromImage(rasterised.Atlas);
+            font.Texture = ArtStudio.UploadCoverage(rasterised.Atlas);
             Raylib.UnloadImage(rasterised.Atlas);
             if (Raylib.IsFontValid(font) && font.GlyphCount == found.Covered.Count)
             {
