@@ -1,114 +1,253 @@
+using System.Numerics;
+
 namespace Phom.Platform.Engine;
 
 /// <summary>
 /// The engine's behaviours: Start once for each, when it is first active at a behaviour step, then Update every
-/// frame while active. The step allocates nothing per frame.
+/// frame while active and awake. The step allocates nothing per frame, and its cost follows the behaviours that
+/// have something to do rather than all of them: one bit per behaviour marks those still to start and those to
+/// update, and a behaviour with no Update of its own, or one that sleeps until what it watches changes, has no bit.
 /// </summary>
 internal sealed class BehaviourRunner(GameEngine engine)
 {
-    private readonly List<BehaviourEntry> _behaviours = [];
-    // The behaviour step walks a stable copy of the list, rebuilt only when a behaviour was added or removed,
-    // so that behaviours attached during the step wait for the next frame without a copy per frame.
-    private BehaviourEntry[] _behaviourSteps = [];
-    private int _behaviourStepCount;
-    private bool _behavioursChanged;
-    private long _sweptAt;
+    // Entries in the order their behaviours were registered. Unregistered and destroyed ones keep their place,
+    // out of both bit sets, until the array is compacted at the start of a step.
+    private BehaviourEntry[] _entries = new BehaviourEntry[64];
+    private int _count;
+    private ulong[] _toStart = new ulong[1];
+    private ulong[] _toUpdate = new ulong[1];
+    private int _retiredInArray;
 
-    /// <summary>True when an active behaviour still waits for its Start.</summary>
-    public bool AnyWaitingToStart => _behaviours.Any(e => !e.Started && e.Object.ActiveInHierarchy);
+    // Behaviours registered during the step wait for the next one, so they join the array when that one begins.
+    private readonly List<BehaviourEntry> _joining = [];
+    private bool _walking;
+    private BehaviourEntry? _current;
 
-    // Entries of unregistered behaviours are used again (card views leave and rejoin all the time), but only once
-    // the walk's copy has been rebuilt without them, so that no walk ever meets an entry that changed behaviour.
+    private readonly Dictionary<IBehaviour, BehaviourEntry> _byBehaviour = new(ReferenceEqualityComparer.Instance);
+
+    // Entries are used again (card views leave and rejoin all the time), but only once no array slot refers to them.
     private readonly List<BehaviourEntry> _retired = [];
     private readonly Stack<BehaviourEntry> _spare = new();
 
+    /// <summary>True when an active behaviour still waits for its Start.</summary>
+    public bool AnyWaitingToStart
+    {
+        get
+        {
+            for (var w = 0; w < _toStart.Length; w++)
+            {
+                for (var bits = _toStart[w]; bits != 0; bits &= bits - 1)
+                    if (_entries[w * 64 + BitOperations.TrailingZeroCount(bits)].Object.ActiveInHierarchy) return true;
+            }
+            foreach (var e in _joining)
+                if (!e.Started && e.Object.ActiveInHierarchy) return true;
+            return false;
+        }
+    }
+
     public void Register(IBehaviour b)
     {
+        if (_byBehaviour.TryGetValue(b, out var old)) Retire(old);
         if (_spare.TryPop(out var e)) e.Reset(b);
         else e = new BehaviourEntry(b);
-        _behaviours.Add(e);
-        _behavioursChanged = true;
+        _byBehaviour[b] = e;
+        if (_walking) _joining.Add(e);
+        else Append(e);
     }
 
     /// <summary>
-    /// Takes a live behaviour off the list, as its object's destruction would at the end of the step: it gets no
-    /// further Start or Update until it is registered again, and then starts afresh at the end of the list.
+    /// Takes a live behaviour off the list: it gets no further Start or Update until it is registered again, and
+    /// then starts afresh at the end of the list.
     /// </summary>
     public void Unregister(IBehaviour b)
     {
-        for (var i = 0; i < _behaviours.Count; i++)
-        {
-            if (!ReferenceEquals(_behaviours[i].Behaviour, b)) continue;
-            _retired.Add(_behaviours[i]);
-            _behaviours.RemoveAt(i);
-            _behavioursChanged = true;
-            return;
-        }
+        if (_byBehaviour.Remove(b, out var e)) Retire(e);
+    }
+
+    /// <summary>A behaviour's object was destroyed: the behaviour leaves the list for good.</summary>
+    public void Destroyed(IBehaviour b)
+    {
+        if (_byBehaviour.TryGetValue(b, out var e) && ReferenceEquals(e.Object, b.SceneObject)) Unregister(b);
+    }
+
+    /// <summary>Takes the behaviour's Update off the per-frame list until <see cref="Wake"/>; Start and the other hooks still run.</summary>
+    public void Sleep(IBehaviour b)
+    {
+        var e = _current is { } c && ReferenceEquals(c.Behaviour, b) ? c : _byBehaviour.GetValueOrDefault(b);
+        if (e == null || e.Asleep) return;
+        e.Asleep = true;
+        if (e.Index >= 0) Clear(_toUpdate, e.Index);
+    }
+
+    /// <summary>
+    /// Puts the behaviour's Update back on the per-frame list. Woken during the step, it is updated in the same
+    /// step when its turn is still to come, as a behaviour that had been awake all along would be.
+    /// </summary>
+    public void Wake(IBehaviour b)
+    {
+        if (!_byBehaviour.TryGetValue(b, out var e) || !e.Asleep) return;
+        e.Asleep = false;
+        if (e.Started && e.Index >= 0) Set(_toUpdate, e.Index);
     }
 
     /// <summary>The behaviours on active objects, from a copy taken when the walk begins.</summary>
-    public IEnumerable<IBehaviour> LiveActive() =>
-        _behaviours.ToArray().Select(e => e.Behaviour).Where(b => b.SceneObject is { ActiveInHierarchy: true });
-
-    // Only RunBehaviours walks the copy, and it refreshes it before the walk, so the buffer is reused in place.
-    private ReadOnlySpan<BehaviourEntry> BehaviourSteps()
+    public IEnumerable<IBehaviour> LiveActive()
     {
-        if (_behavioursChanged)
-        {
-            if (_behaviourSteps.Length < _behaviours.Count) _behaviourSteps = new BehaviourEntry[Math.Max(_behaviours.Count, _behaviourSteps.Length * 2)];
-            _behaviours.CopyTo(_behaviourSteps);
-            Array.Clear(_behaviourSteps, _behaviours.Count, _behaviourStepCount - Math.Min(_behaviourStepCount, _behaviours.Count));
-            _behaviourStepCount = _behaviours.Count;
-            _behavioursChanged = false;
-            foreach (var e in _retired) _spare.Push(e);
-            _retired.Clear();
-        }
-        return _behaviourSteps.AsSpan(0, _behaviourStepCount);
+        var live = new List<IBehaviour>(_count + _joining.Count);
+        for (var i = 0; i < _count; i++)
+            if (_entries[i] is { Live: true } e) live.Add(e.Behaviour);
+        foreach (var e in _joining) live.Add(e.Behaviour);
+        return live.Where(b => b.SceneObject is { ActiveInHierarchy: true });
     }
 
     public void RunBehaviours()
     {
-        var steps = BehaviourSteps();
-        foreach (var e in steps)
+        foreach (var e in _joining) Append(e);
+        _joining.Clear();
+        if (_retiredInArray > 0 && (_retiredInArray >= 32 || _retiredInArray * 2 >= _count)) Compact();
+
+        _walking = true;
+        try
         {
-            if (e.Started) continue;
-            var o = e.Object;
-            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            e.Started = true;
-            engine.NoteActivity();
-            // Called directly, as Update is: a delegate per start would be garbage at every card view handed out.
-            try
-            {
-                e.Behaviour.Start();
-            }
-            catch (Exception ex)
-            {
-                engine.Fail(ex, "Start", o);
-            }
+            RunStarts();
+            RunUpdates();
         }
-        foreach (var e in steps)
+        finally
         {
-            var o = e.Object;
-            if (!e.Started || o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            // Called directly rather than through Guard: a delegate per behaviour per frame is most of a hand's garbage.
-            // Most behaviours derive from Behaviour, and a virtual call costs less than an interface call here.
-            try
-            {
-                if (e.Base is { } b) b.Update();
-                else e.Behaviour.Update();
-            }
-            catch (Exception ex)
-            {
-                engine.Fail(ex, "Update", o);
-            }
-        }
-        // Most frames destroy nothing; the list is swept only after a frame (or the time between) that did.
-        if (_sweptAt != engine.DestroyedCount)
-        {
-            _sweptAt = engine.DestroyedCount;
-            if (_behaviours.RemoveAll(static e => e.Object.IsDestroyed) > 0) _behavioursChanged = true;
+            _walking = false;
+            _current = null;
         }
     }
+
+    private void RunStarts()
+    {
+        var words = _toStart;
+        for (var w = 0; w < words.Length; w++)
+        {
+            // Read again after every call: a hook may unregister or wake a later behaviour.
+            for (var from = 0; from < 64;)
+            {
+                var bits = words[w] & (ulong.MaxValue << from);
+                if (bits == 0) break;
+                var bit = BitOperations.TrailingZeroCount(bits);
+                from = bit + 1;
+                var e = _entries[w * 64 + bit];
+                var o = e.Object;
+                if (!o.ActiveInHierarchy) continue;
+                words[w] &= ~(1UL << bit);
+                e.Started = true;
+                if (!e.Asleep) _toUpdate[w] |= 1UL << bit;
+                engine.NoteActivity();
+                // Called directly, as Update is: a delegate per start would be garbage at every card view handed out.
+                try
+                {
+                    e.Behaviour.Start();
+                }
+                catch (Exception ex)
+                {
+                    engine.Fail(ex, "Start", o);
+                }
+            }
+        }
+    }
+
+    private void RunUpdates()
+    {
+        var words = _toUpdate;
+        for (var w = 0; w < words.Length; w++)
+        {
+            for (var from = 0; from < 64;)
+            {
+                var bits = words[w] & (ulong.MaxValue << from);
+                if (bits == 0) break;
+                var bit = BitOperations.TrailingZeroCount(bits);
+                from = bit + 1;
+                var e = _entries[w * 64 + bit];
+                var o = e.Object;
+                if (!o.ActiveInHierarchy) continue;
+                _current = e;
+                // Called directly rather than through Guard: a delegate per behaviour per frame is most of a hand's garbage.
+                // Most behaviours derive from Behaviour, and a virtual call costs less than an interface call here.
+                try
+                {
+                    if (e.Base is { } b) b.Update();
+                    else e.Behaviour.Update();
+                }
+                catch (Exception ex)
+                {
+                    engine.Fail(ex, "Update", o);
+                }
+            }
+        }
+        _current = null;
+    }
+
+    private void Append(BehaviourEntry e)
+    {
+        if (_count == _entries.Length)
+        {
+            if (_retiredInArray > 0) Compact();
+            if (_count == _entries.Length)
+            {
+                Array.Resize(ref _entries, _entries.Length * 2);
+                Array.Resize(ref _toStart, _entries.Length / 64);
+                Array.Resize(ref _toUpdate, _entries.Length / 64);
+            }
+        }
+        var i = _count++;
+        _entries[i] = e;
+        e.Index = i;
+        if (!e.Started) Set(_toStart, i);
+        else if (!e.Asleep) Set(_toUpdate, i);
+    }
+
+    private void Retire(BehaviourEntry e)
+    {
+        if (!e.Live) return;
+        e.Live = false;
+        if (e.Index >= 0)
+        {
+            Clear(_toStart, e.Index);
+            Clear(_toUpdate, e.Index);
+            e.Index = -1;
+            _retiredInArray++;
+            _retired.Add(e);
+        }
+        else if (_joining.Remove(e))
+        {
+            _spare.Push(e);
+        }
+    }
+
+    // Closes the gaps left by retired entries, keeping the order; only between steps, never during one.
+    private void Compact()
+    {
+        var n = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            var e = _entries[i];
+            if (!e.Live) continue;
+            e.Index = n;
+            _entries[n++] = e;
+        }
+        Array.Clear(_entries, n, _count - n);
+        _count = n;
+        Array.Clear(_toStart);
+        Array.Clear(_toUpdate);
+        for (var i = 0; i < n; i++)
+        {
+            var e = _entries[i];
+            if (!e.Started) Set(_toStart, i);
+            else if (!e.Asleep) Set(_toUpdate, i);
+        }
+        _retiredInArray = 0;
+        foreach (var e in _retired) _spare.Push(e);
+        _retired.Clear();
+    }
+
+    private static void Set(ulong[] bits, int i) => bits[i >> 6] |= 1UL << (i & 63);
+
+    private static void Clear(ulong[] bits, int i) => bits[i >> 6] &= ~(1UL << (i & 63));
 
     // The object is the one the behaviour was attached to (it never moves to another), kept here so that the
     // frame's walk reads it without an interface call.
@@ -118,6 +257,9 @@ internal sealed class BehaviourRunner(GameEngine engine)
         public Behaviour? Base = behaviour as Behaviour;
         public SceneObject Object = behaviour.SceneObject;
         public bool Started;
+        public bool Asleep;
+        public bool Live = true;
+        public int Index = -1;
 
         public void Reset(IBehaviour b)
         {
@@ -125,6 +267,9 @@ internal sealed class BehaviourRunner(GameEngine engine)
             Base = b as Behaviour;
             Object = b.SceneObject;
             Started = false;
+            Asleep = false;
+            Live = true;
+            Index = -1;
         }
     }
 }

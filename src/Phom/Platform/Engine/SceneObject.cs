@@ -319,6 +319,7 @@ public sealed class SceneObject
         foreach (var a in _attachments)
         {
             if (a is not IBehaviour b) continue;
+            Engine.Behaviours.Destroyed(b);
             try
             {
                 b.OnDestroy();

@@ -1,0 +1,164 @@
+using Phom.Platform.Engine;
+
+namespace Phom.Tests.Platform.Engine;
+
+public class BehaviourStepTests
+{
+    private sealed class Logger(int id, List<string> log) : Behaviour
+    {
+        public readonly int Id = id;
+        public Action<Logger>? During;
+        public override void Start() => log.Add("S" + Id);
+        public override void Update()
+        {
+            log.Add("U" + Id);
+            During?.Invoke(this);
+        }
+    }
+
+    // A behaviour with no Update of its own: the base puts it to sleep, and it must still start and hear its hooks.
+    private sealed class Quiet(List<string> log) : Behaviour
+    {
+        public override void Start() => log.Add("quiet start");
+        public override void OnDisable() => log.Add("quiet disabled");
+    }
+
+    [Fact]
+    public void Starts_and_updates_keep_registration_order_through_leaving_rejoining_destroying_sleeping_and_growth()
+    {
+        // Enough behaviours to cross several 64-wide words and grow the step's storage, churned every frame the way
+        // card views and panels churn it; each frame's starts and updates are checked against a plain ordered list.
+        var host = new HeadlessHost();
+        var runner = host.Engine.Behaviours;
+        var log = new List<string>();
+        var model = new List<(Logger b, bool started, bool asleep)>();
+        var next = 0;
+        void add(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var b = host.Engine.CreateObject("b" + next).Add(new Logger(next++, log));
+                model.Add((b, false, false));
+            }
+        }
+        add(150);
+        for (var frame = 0; frame < 60; frame++)
+        {
+            var n = model.Count;
+            switch (frame % 4)
+            {
+                case 0: // leave and rejoin at the end, starting afresh
+                    var (b, _, asleep) = model[frame * 37 % n];
+                    model.RemoveAt(frame * 37 % n);
+                    runner.Unregister(b);
+                    runner.Register(b);
+                    model.Add((b, false, asleep));
+                    break;
+                case 1:
+                    var i = frame * 53 % n;
+                    model[i].b.SceneObject.Destroy();
+                    model.RemoveAt(i);
+                    break;
+                case 2:
+                    var s = frame * 29 % n;
+                    model[s].b.Sleep();
+                    model[s] = model[s] with { asleep = true };
+                    var w = model.FindIndex(m => m.asleep && m.b != model[s].b);
+                    if (w >= 0)
+                    {
+                        model[w].b.Wake();
+                        model[w] = model[w] with { asleep = false };
+                    }
+                    break;
+                default:
+                    add(frame % 8 == 3 ? 70 : 3);
+                    break;
+            }
+            // A card view leaves for good now and then, so that gaps pile up past the compaction point.
+            if (frame % 10 == 9)
+            {
+                for (var k = 0; k < 40; k++)
+                {
+                    runner.Unregister(model[k].b);
+                }
+                model.RemoveRange(0, 40);
+            }
+
+            var expected = model.Where(m => !m.started).Select(m => "S" + m.b.Id)
+                .Concat(model.Where(m => !m.asleep).Select(m => "U" + m.b.Id)).ToList();
+            log.Clear();
+            host.Step();
+            Assert.Equal(expected, log);
+            for (var k = 0; k < model.Count; k++) model[k] = model[k] with { started = true };
+        }
+    }
+
+    [Fact]
+    public void A_behaviour_woken_during_the_step_updates_in_it_only_when_its_turn_is_still_to_come()
+    {
+        var host = new HeadlessHost();
+        var log = new List<string>();
+        var first = host.Engine.CreateObject("first").Add(new Logger(1, log));
+        var second = host.Engine.CreateObject("second").Add(new Logger(2, log));
+        host.Step();
+        first.Sleep();
+        second.Sleep();
+        log.Clear();
+        host.Step();
+        Assert.Empty(log);
+
+        // Woken from outside the step: both update in the next one.
+        first.Wake();
+        first.During = b => b.Sleep();
+        host.Step();
+        Assert.Equal(["U1"], log);
+
+        // The first wakes the second, whose turn comes after it in the same step; then the second wakes the
+        // first, whose turn has passed: it updates in the next step, as one that polled would.
+        log.Clear();
+        first.During = _ => { second.Wake(); first.Sleep(); };
+        second.During = _ => { first.Wake(); second.Sleep(); };
+        first.Wake();
+        host.Step();
+        Assert.Equal(["U1", "U2"], log);
+        first.During = b => b.Sleep();
+        log.Clear();
+        host.Step();
+        Assert.Equal(["U1"], log);
+        log.Clear();
+        host.Step();
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void A_sleeping_or_update_less_behaviour_still_starts_and_hears_its_hooks_and_a_registration_during_the_step_waits()
+    {
+        var host = new HeadlessHost();
+        var log = new List<string>();
+        var o = host.Engine.CreateObject("o");
+        o.Add(new Quiet(log));
+        var sleeper = o.Add(new Logger(1, log));
+        sleeper.Sleep();
+        var adder = host.Engine.CreateObject("adder").Add(new Logger(2, log));
+        adder.During = _ =>
+        {
+            host.Engine.CreateObject("late").Add(new Logger(3, log));
+            adder.During = null;
+        };
+        host.Step();
+        Assert.Equal(["quiet start", "S1", "S2", "U2"], log);
+        log.Clear();
+        host.Step(2);
+        Assert.Equal(["S3", "U2", "U3", "U2", "U3"], log);
+        Assert.False(host.Engine.IsBusy);
+        log.Clear();
+        o.SetActive(false);
+        sleeper.Wake();
+        host.Step();
+        Assert.Equal(["quiet disabled", "U2", "U3"], log);
+        o.SetActive(true);
+        log.Clear();
+        host.Step();
+        Assert.Equal(["U1", "U2", "U3"], log);
+    }
+}
