@@ -95,6 +95,13 @@ public abstract class Behaviour : IBehaviour
     /// <summary>Puts Update back on the per-frame list; woken during the behaviour step, it runs in that step when its turn is still to come.</summary>
     public void Wake() => Engine.Behaviours.Wake(this);
 
+    /// <summary>
+    /// Sleeps until <paramref name="watched"/> returns another reference than now; it is read after every Update of the
+    /// step, so the behaviour wakes at its own turn in the same step as one that compared it every frame. Pass the same
+    /// delegate instance every time (a static one): sleepers of one delegate share one reading.
+    /// </summary>
+    public void SleepUntilChanged(Func<object?> watched) => Engine.Behaviours.SleepUntilChanged(this, watched);
+
     /// <summary>Calls <paramref name="method"/> after <paramref name="seconds"/> of scaled time; see <see cref="GameEngine.Invoke"/>.</summary>
     public DelayedCall Invoke(Action method, double seconds) => Engine.Invoke(this, method, seconds);
 

@@ -23,6 +23,9 @@ internal sealed class BehaviourRunner(GameEngine engine)
     private bool _walking;
     private BehaviourEntry? _current;
 
+    // What sleeping behaviours watch, each read once after every Update of the step instead of once by each sleeper.
+    private readonly List<Watch> _watches = [];
+
     private readonly Dictionary<IBehaviour, BehaviourEntry> _byBehaviour = new(ReferenceEqualityComparer.Instance);
 
     // Entries are used again (card views leave and rejoin all the time), but only once no array slot refers to them.
@@ -74,9 +77,36 @@ internal sealed class BehaviourRunner(GameEngine engine)
     public void Sleep(IBehaviour b)
     {
         var e = _current is { } c && ReferenceEquals(c.Behaviour, b) ? c : _byBehaviour.GetValueOrDefault(b);
-        if (e == null || e.Asleep) return;
+        if (e == null) return;
+        e.WaitingOn = null;
+        if (e.Asleep) return;
         e.Asleep = true;
         if (e.Index >= 0) Clear(_toUpdate, e.Index);
+    }
+
+    /// <summary>
+    /// Puts the behaviour to sleep until <paramref name="watched"/> returns another reference than it returns now
+    /// (an object replaced when what it stands for changes, such as the current language's name). The value is read
+    /// before the first Update of every step and after each one, so the sleeper wakes in the same step, at its own
+    /// turn, as a behaviour that compared it in its Update would.
+    /// </summary>
+    public void SleepUntilChanged(IBehaviour b, Func<object?> watched)
+    {
+        var e = _current is { } c && ReferenceEquals(c.Behaviour, b) ? c : _byBehaviour.GetValueOrDefault(b);
+        if (e == null) return;
+        Watch? w = null;
+        foreach (var x in _watches)
+        {
+            if (x.Read != watched) continue;
+            w = x;
+            break;
+        }
+        if (w == null) _watches.Add(w = new Watch(watched, watched()));
+        Sleep(b);
+        e.WaitingOn = w;
+        if (e.ListedIn == w) return;
+        e.ListedIn = w;
+        w.Sleepers.Add(e);
     }
 
     /// <summary>
@@ -85,9 +115,31 @@ internal sealed class BehaviourRunner(GameEngine engine)
     /// </summary>
     public void Wake(IBehaviour b)
     {
-        if (!_byBehaviour.TryGetValue(b, out var e) || !e.Asleep) return;
+        if (_byBehaviour.TryGetValue(b, out var e)) WakeEntry(e);
+    }
+
+    private void WakeEntry(BehaviourEntry e)
+    {
+        e.WaitingOn = null;
+        if (!e.Asleep) return;
         e.Asleep = false;
         if (e.Started && e.Index >= 0) Set(_toUpdate, e.Index);
+    }
+
+    private void ReadWatches()
+    {
+        foreach (var w in _watches)
+        {
+            var now = w.Read();
+            if (ReferenceEquals(now, w.Seen)) continue;
+            w.Seen = now;
+            foreach (var e in w.Sleepers)
+            {
+                if (e.ListedIn == w) e.ListedIn = null;
+                if (e.WaitingOn == w && e.Live) WakeEntry(e);
+            }
+            w.Sleepers.Clear();
+        }
     }
 
     /// <summary>The behaviours on active objects, from a copy taken when the walk begins.</summary>
@@ -154,6 +206,8 @@ internal sealed class BehaviourRunner(GameEngine engine)
     private void RunUpdates()
     {
         var words = _toUpdate;
+        var watching = _watches.Count > 0;
+        if (watching) ReadWatches();
         for (var w = 0; w < words.Length; w++)
         {
             for (var from = 0; from < 64;)
@@ -177,6 +231,7 @@ internal sealed class BehaviourRunner(GameEngine engine)
                 {
                     engine.Fail(ex, "Update", o);
                 }
+                if (watching) ReadWatches();
             }
         }
         _current = null;
@@ -260,6 +315,9 @@ internal sealed class BehaviourRunner(GameEngine engine)
         public bool Asleep;
         public bool Live = true;
         public int Index = -1;
+        // The watch the behaviour sleeps on, and the one whose sleeper list holds the entry (kept when it is reused).
+        public Watch? WaitingOn;
+        public Watch? ListedIn;
 
         public void Reset(IBehaviour b)
         {
@@ -270,6 +328,14 @@ internal sealed class BehaviourRunner(GameEngine engine)
             Asleep = false;
             Live = true;
             Index = -1;
+            WaitingOn = null;
         }
+    }
+
+    private sealed class Watch(Func<object?> read, object? seen)
+    {
+        public readonly Func<object?> Read = read;
+        public object? Seen = seen;
+        public readonly List<BehaviourEntry> Sleepers = [];
     }
 }

@@ -161,4 +161,61 @@ public class BehaviourStepTests
         host.Step();
         Assert.Equal(["U1", "U2", "U3"], log);
     }
+
+    private sealed class Box
+    {
+        public object Value = new();
+        public Func<object?> Read = null!;
+    }
+
+    // Where the watched value is replaced, and in which step (1 = the one that replaces it) the sleeper then updates.
+    [Theory]
+    [InlineData("between steps", 1)]
+    [InlineData("by an earlier behaviour", 1)]
+    [InlineData("by a later behaviour", 2)]
+    [InlineData("in a Start", 1)]
+    public void A_sleeper_on_a_watched_value_wakes_at_its_turn_after_the_value_is_replaced(string where, int step)
+    {
+        var host = new HeadlessHost();
+        var log = new List<string>();
+        var box = new Box();
+        box.Read = () => box.Value;
+        var earlier = host.Engine.CreateObject("earlier").Add(new Logger(1, log));
+        var sleeper = host.Engine.CreateObject("sleeper").Add(new Logger(2, log));
+        var later = host.Engine.CreateObject("later").Add(new Logger(3, log));
+        sleeper.During = b => b.SleepUntilChanged(box.Read);
+        host.Step(2);
+        log.Clear();
+        host.Step();
+        Assert.Equal(["U1", "U3"], log);
+
+        void replace(Logger _)
+        {
+            box.Value = new();
+            earlier.During = later.During = null;
+        }
+        switch (where)
+        {
+            case "between steps": box.Value = new(); break;
+            case "by an earlier behaviour": earlier.During = replace; break;
+            case "by a later behaviour": later.During = replace; break;
+            default: host.Engine.CreateObject("starter").Add(new Starter(() => box.Value = new())); break;
+        }
+        var woke = 0;
+        for (var i = 1; i <= 3 && woke == 0; i++)
+        {
+            log.Clear();
+            host.Step();
+            if (log.Contains("U2")) woke = i;
+        }
+        Assert.Equal(step, woke);
+        log.Clear();
+        host.Step();
+        Assert.DoesNotContain("U2", log);
+    }
+
+    private sealed class Starter(Action start) : Behaviour
+    {
+        public override void Start() => start();
+    }
 }
