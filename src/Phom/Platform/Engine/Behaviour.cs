@@ -96,11 +96,12 @@ public abstract class Behaviour : IBehaviour
     public void Wake() => Engine.Behaviours.Wake(this);
 
     /// <summary>
-    /// Sleeps until <paramref name="watched"/> returns another reference than now; it is read after every Update of the
-    /// step, so the behaviour wakes at its own turn in the same step as one that compared it every frame. Pass the same
-    /// delegate instance every time (a static one): sleepers of one delegate share one reading.
+    /// Sleeps until <paramref name="watched"/> returns another reference than now; it is read before the step's first
+    /// Update and again after each one (only when <paramref name="signal"/> moved, when one is given: it must be raised
+    /// by every change made during a step), so the behaviour wakes at its own turn in the same step as one that
+    /// compared it every frame. Pass the same delegate instance every time (a static one): its sleepers share one reading.
     /// </summary>
-    public void SleepUntilChanged(Func<object?> watched) => Engine.Behaviours.SleepUntilChanged(this, watched);
+    public void SleepUntilChanged(Func<object?> watched, ChangeSignal? signal = null) => Engine.Behaviours.SleepUntilChanged(this, watched, signal);
 
     /// <summary>Calls <paramref name="method"/> after <paramref name="seconds"/> of scaled time; see <see cref="GameEngine.Invoke"/>.</summary>
     public DelayedCall Invoke(Action method, double seconds) => Engine.Invoke(this, method, seconds);

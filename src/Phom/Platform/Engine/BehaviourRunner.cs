@@ -7,6 +7,8 @@ namespace Phom.Platform.Engine;
 /// frame while active and awake. The step allocates nothing per frame, and its cost follows the behaviours that
 /// have something to do rather than all of them: one bit per behaviour marks those still to start and those to
 /// update, and a behaviour with no Update of its own, or one that sleeps until what it watches changes, has no bit.
+/// One found on an inactive object is parked until an object is next shown or moved, the only changes that can
+/// make it active.
 /// </summary>
 internal sealed class BehaviourRunner(GameEngine engine)
 {
@@ -16,6 +18,9 @@ internal sealed class BehaviourRunner(GameEngine engine)
     private int _count;
     private ulong[] _toStart = new ulong[1];
     private ulong[] _toUpdate = new ulong[1];
+    private ulong[] _parkedStart = new ulong[1];
+    private ulong[] _parkedUpdate = new ulong[1];
+    private long _activationSeen = -1;
     private int _retiredInArray;
 
     // Behaviours registered during the step wait for the next one, so they join the array when that one begins.
@@ -39,7 +44,7 @@ internal sealed class BehaviourRunner(GameEngine engine)
         {
             for (var w = 0; w < _toStart.Length; w++)
             {
-                for (var bits = _toStart[w]; bits != 0; bits &= bits - 1)
+                for (var bits = _toStart[w] | _parkedStart[w]; bits != 0; bits &= bits - 1)
                     if (_entries[w * 64 + BitOperations.TrailingZeroCount(bits)].Object.ActiveInHierarchy) return true;
             }
             foreach (var e in _joining)
@@ -81,7 +86,9 @@ internal sealed class BehaviourRunner(GameEngine engine)
         e.WaitingOn = null;
         if (e.Asleep) return;
         e.Asleep = true;
-        if (e.Index >= 0) Clear(_toUpdate, e.Index);
+        if (e.Index < 0) return;
+        Clear(_toUpdate, e.Index);
+        Clear(_parkedUpdate, e.Index);
     }
 
     /// <summary>
@@ -90,7 +97,7 @@ internal sealed class BehaviourRunner(GameEngine engine)
     /// before the first Update of every step and after each one, so the sleeper wakes in the same step, at its own
     /// turn, as a behaviour that compared it in its Update would.
     /// </summary>
-    public void SleepUntilChanged(IBehaviour b, Func<object?> watched)
+    public void SleepUntilChanged(IBehaviour b, Func<object?> watched, ChangeSignal? signal)
     {
         var e = _current is { } c && ReferenceEquals(c.Behaviour, b) ? c : _byBehaviour.GetValueOrDefault(b);
         if (e == null) return;
@@ -101,7 +108,7 @@ internal sealed class BehaviourRunner(GameEngine engine)
             w = x;
             break;
         }
-        if (w == null) _watches.Add(w = new Watch(watched, watched()));
+        if (w == null) _watches.Add(w = new Watch(watched, watched(), signal));
         Sleep(b);
         e.WaitingOn = w;
         if (e.ListedIn == w) return;
@@ -126,10 +133,18 @@ internal sealed class BehaviourRunner(GameEngine engine)
         if (e.Started && e.Index >= 0) Set(_toUpdate, e.Index);
     }
 
-    private void ReadWatches()
+    // Every value is read before the first Update (it may change between steps in ways no signal hears, such as a
+    // flow's own language ending with it); after an Update, only those whose signal moved, or that have none.
+    private void ReadWatches(bool all)
     {
         foreach (var w in _watches)
         {
+            if (w.Signal is { } signal)
+            {
+                var version = signal.Version;
+                if (!all && version == w.SignalSeen) continue;
+                w.SignalSeen = version;
+            }
             var now = w.Read();
             if (ReferenceEquals(now, w.Seen)) continue;
             w.Seen = now;
@@ -174,6 +189,7 @@ internal sealed class BehaviourRunner(GameEngine engine)
     private void RunStarts()
     {
         var words = _toStart;
+        Unpark();
         for (var w = 0; w < words.Length; w++)
         {
             // Read again after every call: a hook may unregister or wake a later behaviour.
@@ -185,8 +201,12 @@ internal sealed class BehaviourRunner(GameEngine engine)
                 from = bit + 1;
                 var e = _entries[w * 64 + bit];
                 var o = e.Object;
-                if (!o.ActiveInHierarchy) continue;
                 words[w] &= ~(1UL << bit);
+                if (!o.ActiveInHierarchy)
+                {
+                    _parkedStart[w] |= 1UL << bit;
+                    continue;
+                }
                 e.Started = true;
                 if (!e.Asleep) _toUpdate[w] |= 1UL << bit;
                 engine.NoteActivity();
@@ -199,6 +219,7 @@ internal sealed class BehaviourRunner(GameEngine engine)
                 {
                     engine.Fail(ex, "Start", o);
                 }
+                Unpark();
             }
         }
     }
@@ -207,7 +228,8 @@ internal sealed class BehaviourRunner(GameEngine engine)
     {
         var words = _toUpdate;
         var watching = _watches.Count > 0;
-        if (watching) ReadWatches();
+        if (watching) ReadWatches(all: true);
+        Unpark();
         for (var w = 0; w < words.Length; w++)
         {
             for (var from = 0; from < 64;)
@@ -218,7 +240,12 @@ internal sealed class BehaviourRunner(GameEngine engine)
                 from = bit + 1;
                 var e = _entries[w * 64 + bit];
                 var o = e.Object;
-                if (!o.ActiveInHierarchy) continue;
+                if (!o.ActiveInHierarchy)
+                {
+                    words[w] &= ~(1UL << bit);
+                    _parkedUpdate[w] |= 1UL << bit;
+                    continue;
+                }
                 _current = e;
                 // Called directly rather than through Guard: a delegate per behaviour per frame is most of a hand's garbage.
                 // Most behaviours derive from Behaviour, and a virtual call costs less than an interface call here.
@@ -231,10 +258,27 @@ internal sealed class BehaviourRunner(GameEngine engine)
                 {
                     engine.Fail(ex, "Update", o);
                 }
-                if (watching) ReadWatches();
+                if (watching) ReadWatches(all: false);
+                Unpark();
             }
         }
         _current = null;
+    }
+
+    // Parked behaviours go back on the lists once an object was shown or moved since they were parked; those whose
+    // turn has passed in this step are looked at again in the next one, as they would have been anyway.
+    private void Unpark()
+    {
+        var version = engine.ActivationVersion;
+        if (version == _activationSeen) return;
+        _activationSeen = version;
+        for (var w = 0; w < _toStart.Length; w++)
+        {
+            _toStart[w] |= _parkedStart[w];
+            _toUpdate[w] |= _parkedUpdate[w];
+            _parkedStart[w] = 0;
+            _parkedUpdate[w] = 0;
+        }
     }
 
     private void Append(BehaviourEntry e)
@@ -247,6 +291,8 @@ internal sealed class BehaviourRunner(GameEngine engine)
                 Array.Resize(ref _entries, _entries.Length * 2);
                 Array.Resize(ref _toStart, _entries.Length / 64);
                 Array.Resize(ref _toUpdate, _entries.Length / 64);
+                Array.Resize(ref _parkedStart, _entries.Length / 64);
+                Array.Resize(ref _parkedUpdate, _entries.Length / 64);
             }
         }
         var i = _count++;
@@ -264,6 +310,8 @@ internal sealed class BehaviourRunner(GameEngine engine)
         {
             Clear(_toStart, e.Index);
             Clear(_toUpdate, e.Index);
+            Clear(_parkedStart, e.Index);
+            Clear(_parkedUpdate, e.Index);
             e.Index = -1;
             _retiredInArray++;
             _retired.Add(e);
@@ -289,6 +337,8 @@ internal sealed class BehaviourRunner(GameEngine engine)
         _count = n;
         Array.Clear(_toStart);
         Array.Clear(_toUpdate);
+        Array.Clear(_parkedStart);
+        Array.Clear(_parkedUpdate);
         for (var i = 0; i < n; i++)
         {
             var e = _entries[i];
@@ -332,10 +382,12 @@ internal sealed class BehaviourRunner(GameEngine engine)
         }
     }
 
-    private sealed class Watch(Func<object?> read, object? seen)
+    private sealed class Watch(Func<object?> read, object? seen, ChangeSignal? signal)
     {
         public readonly Func<object?> Read = read;
         public object? Seen = seen;
+        public readonly ChangeSignal? Signal = signal;
+        public long SignalSeen = signal?.Version ?? 0;
         public readonly List<BehaviourEntry> Sleepers = [];
     }
 }

@@ -367,7 +367,14 @@ public sealed class GameEngine
     /// <summary>Counts changes to the scene tree (an object shown, hidden, moved or destroyed); objects keep their active state per count.</summary>
     internal long TreeVersion { get; private set; }
 
-    internal void TreeChanged() => TreeVersion++;
+    /// <summary>Counts the tree changes that can make an inactive object active (one shown or moved); hiding and destroying cannot.</summary>
+    internal long ActivationVersion { get; private set; }
+
+    internal void TreeChanged(bool mayActivate)
+    {
+        TreeVersion++;
+        if (mayActivate) ActivationVersion++;
+    }
 
     /// <summary>Counts objects destroyed so far; the behaviour step sweeps its list only when it moved.</summary>
     internal long DestroyedCount { get; private set; }

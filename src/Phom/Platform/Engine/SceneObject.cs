@@ -78,7 +78,7 @@ public sealed class SceneObject
         if (_activeSelf == active || IsDestroyed) return;
         var parentActive = Parent?.ActiveInHierarchy ?? true;
         _activeSelf = active;
-        Engine.TreeChanged();
+        Engine.TreeChanged(mayActivate: active);
         if (parentActive) NotifyActivation(this, active);
     }
 
@@ -149,7 +149,7 @@ public sealed class SceneObject
         var world = keepWorld ? WorldTransform : default;
         Parent?.RemoveChild(this);
         Parent = parent;
-        Engine.TreeChanged();
+        Engine.TreeChanged(mayActivate: true);
         parent._children.Add(this);
         if (keepWorld && parent.WorldTransform.TryInverse(out var inv))
         {

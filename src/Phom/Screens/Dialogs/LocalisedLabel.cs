@@ -25,7 +25,7 @@ public sealed class LocalisedLabel : Behaviour
     {
         if (!ReferenceEquals(_shownLanguage, Localisation.Language)) Refresh();
         // Nothing to do until the language changes; a table shows dozens of these labels.
-        SleepUntilChanged(CurrentLanguage);
+        SleepUntilChanged(CurrentLanguage, Localisation.LanguageChanged);
     }
 
     /// <summary>Writes the key's text now.</summary>

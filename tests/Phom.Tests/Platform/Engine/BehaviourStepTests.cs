@@ -218,4 +218,66 @@ public class BehaviourStepTests
     {
         public override void Start() => start();
     }
+
+    // A behaviour on a hidden object is parked until an object is shown or moved; these are the ways it comes back,
+    // and the step (1 = the one in which it is shown) of its first Start, or of its first Update once it had started.
+    [Theory]
+    [InlineData(false, "shown between steps", 1)]
+    [InlineData(false, "moved between steps", 1)]
+    [InlineData(false, "shown by an earlier Start", 1)]
+    [InlineData(false, "shown by an earlier Update", 2)]
+    [InlineData(true, "shown between steps", 1)]
+    [InlineData(true, "shown by an earlier Update", 1)]
+    [InlineData(true, "moved by an earlier Update", 1)]
+    [InlineData(true, "shown by a later Update", 2)]
+    public void A_behaviour_on_a_hidden_object_comes_back_in_the_step_it_would_have_if_looked_at_every_frame(bool started, string how, int step)
+    {
+        var host = new HeadlessHost();
+        var log = new List<string>();
+        var shown = host.Engine.CreateObject("shown");
+        var hidden = host.Engine.CreateObject("hidden");
+        var earlier = host.Engine.CreateObject("earlier").Add(new Logger(1, log));
+        var target = hidden.CreateChild("target");
+        target.Add(new Logger(2, log));
+        var later = host.Engine.CreateObject("later").Add(new Logger(3, log));
+        if (!started) hidden.SetActive(false);
+        host.Step(2);
+        if (started)
+        {
+            Assert.Contains("U2", log);
+            hidden.SetActive(false);
+            log.Clear();
+            host.Step(2);
+        }
+        var first = started ? "U2" : "S2";
+        Assert.DoesNotContain(first, log);
+
+        void once(Action a)
+        {
+            earlier.During = later.During = null;
+            a();
+        }
+        switch (how)
+        {
+            case "shown between steps": hidden.SetActive(true); break;
+            case "moved between steps": target.SetParent(shown); break;
+            case "shown by an earlier Start":
+                host.Engine.CreateObject("starter").Add(new Starter(() => hidden.SetActive(true)));
+                // The starter joins at the end, after the target: the target rejoins after it.
+                host.Engine.Behaviours.Unregister(target.Get<Logger>()!);
+                host.Engine.Behaviours.Register(target.Get<Logger>()!);
+                break;
+            case "shown by an earlier Update": earlier.During = _ => once(() => hidden.SetActive(true)); break;
+            case "moved by an earlier Update": earlier.During = _ => once(() => target.SetParent(shown)); break;
+            default: later.During = _ => once(() => hidden.SetActive(true)); break;
+        }
+        var seen = 0;
+        for (var i = 1; i <= 3 && seen == 0; i++)
+        {
+            log.Clear();
+            host.Step();
+            if (log.Contains(first)) seen = i;
+        }
+        Assert.Equal(step, seen);
+    }
 }
