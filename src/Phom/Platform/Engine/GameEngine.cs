@@ -364,7 +364,7 @@ public sealed class GameEngine
 
     // ---- lifetimes and errors ----
 
-    /// <summary>Counts changes to the scene tree (an object shown, hidden, moved or destroyed); objects keep their active state per count.</summary>
+    /// <summary>Counts the changes to the scene tree that can change an object's active state; objects keep their active state per count.</summary>
     internal long TreeVersion { get; private set; }
 
     /// <summary>Counts the tree changes that can make an inactive object active (one shown or moved); hiding and destroying cannot.</summary>
@@ -376,14 +376,7 @@ public sealed class GameEngine
         if (mayActivate) ActivationVersion++;
     }
 
-    /// <summary>Counts objects destroyed so far; the behaviour step sweeps its list only when it moved.</summary>
-    internal long DestroyedCount { get; private set; }
-
-    internal void ObjectDestroyed()
-    {
-        DestroyedCount++;
-        TreeVersion++;
-    }
+    internal void ObjectDestroyed() => TreeVersion++;
 
     /// <summary>Marks the current frame as one that did work, so the host keeps the full frame rate.</summary>
     internal void NoteActivity() => _activity = true;

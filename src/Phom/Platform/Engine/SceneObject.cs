@@ -59,7 +59,8 @@ public sealed class SceneObject
         get
         {
             // Every frame asks this of every behaviour's object; the answer is kept until the engine's tree
-            // changes (an object shown, hidden, moved or destroyed), and a parent's kept answer serves its children.
+            // changes in a way that can change an answer (an object shown or hidden under an active parent, moved
+            // between an active and an inactive parent, or destroyed), and a parent's kept answer serves its children.
             var version = Engine.TreeVersion;
             if (_activeVersion == version) return _activeInHierarchy;
             var active = _activeSelf && !IsDestroyed && (Parent == null || Parent.ActiveInHierarchy);
@@ -78,8 +79,10 @@ public sealed class SceneObject
         if (_activeSelf == active || IsDestroyed) return;
         var parentActive = Parent?.ActiveInHierarchy ?? true;
         _activeSelf = active;
+        // Under an inactive parent the whole subtree stays inactive, so no kept answer goes stale.
+        if (!parentActive) return;
         Engine.TreeChanged(mayActivate: active);
-        if (parentActive) NotifyActivation(this, active);
+        NotifyActivation(this, active);
     }
 
     private static void NotifyActivation(SceneObject o, bool active)
@@ -147,9 +150,13 @@ public sealed class SceneObject
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent.Name}'.");
         // Composed through every ancestor, so only when it is kept.
         var world = keepWorld ? WorldTransform : default;
+        // Card views move from row to row all the time; a move between two active parents (or two inactive ones)
+        // changes no object's active state.
+        var wasActive = _activeSelf && (Parent?.ActiveInHierarchy ?? true);
+        var nowActive = _activeSelf && parent.ActiveInHierarchy;
         Parent?.RemoveChild(this);
         Parent = parent;
-        Engine.TreeChanged(mayActivate: true);
+        if (wasActive != nowActive) Engine.TreeChanged(mayActivate: nowActive);
         parent._children.Add(this);
         if (keepWorld && parent.WorldTransform.TryInverse(out var inv))
         {

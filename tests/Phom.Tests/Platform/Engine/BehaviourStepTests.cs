@@ -280,4 +280,56 @@ public class BehaviourStepTests
         }
         Assert.Equal(step, seen);
     }
+
+    [Fact]
+    public void Active_states_kept_between_tree_changes_always_match_the_hierarchy()
+    {
+        // Objects shown, hidden, moved between shown and hidden parents and destroyed in a long random order; the
+        // kept answer of every object must equal the one walked up its parents, and a behaviour updates exactly
+        // in the steps its object is active in.
+        var host = new HeadlessHost();
+        var random = new Phom.Platform.Services.SeededRandom(20261224);
+        var roots = new[] { host.Engine.CreateObject("r0"), host.Engine.CreateObject("r1") };
+        var all = new List<SceneObject>(roots);
+        var updates = new Dictionary<SceneObject, int>();
+        for (var i = 0; i < 40; i++)
+        {
+            var o = all[random.Range(0, all.Count)].CreateChild("o" + i);
+            all.Add(o);
+            var id = i;
+            o.Add(new Logger(id, [])).During = _ => updates[o] = updates.GetValueOrDefault(o) + 1;
+        }
+        static bool walked(SceneObject o)
+        {
+            for (var p = o; p != null; p = p.Parent)
+                if (!p.ActiveSelf || p.IsDestroyed) return false;
+            return true;
+        }
+        for (var step = 0; step < 3000; step++)
+        {
+            var o = all[random.Range(2, all.Count)];
+            if (o.IsDestroyed) continue;
+            switch (random.Range(0, 10))
+            {
+                case < 4:
+                    o.SetActive(!o.ActiveSelf);
+                    break;
+                case < 9:
+                    var to = all[random.Range(0, all.Count)];
+                    var cycle = false;
+                    for (var p = to; p != null; p = p.Parent) cycle |= p == o;
+                    if (!cycle && !to.IsDestroyed) o.SetParent(to);
+                    break;
+                default:
+                    if (step % 50 == 0) o.Destroy();
+                    break;
+            }
+            foreach (var x in all) Assert.True(walked(x) == x.ActiveInHierarchy, $"step {step}: {x.Name}");
+            if (step % 7 != 0) continue;
+            updates.Clear();
+            host.Step();
+            foreach (var x in all.Skip(2))
+                Assert.True(walked(x) == updates.ContainsKey(x), $"step {step}: {x.Name} updated {updates.ContainsKey(x)}");
+        }
+    }
 }
