@@ -146,6 +146,8 @@ public sealed class SceneObject
         ArgumentNullException.ThrowIfNull(parent);
         if (parent.Engine != Engine) throw new InvalidOperationException("Objects of different engines cannot be parented.");
         if (IsDestroyed || parent.IsDestroyed) throw new InvalidOperationException($"Cannot move '{Name}' under '{parent.Name}': one of them is destroyed.");
+        // Already the last child of the parent: a row re-adding the card view it has just been handed changes nothing.
+        if (!keepWorld && Parent == parent && parent._children[^1] == this) return;
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent.Name}'.");
         // Composed through every ancestor, so only when it is kept.
@@ -168,9 +170,15 @@ public sealed class SceneObject
     }
 
     // An object is among its parent's children once, so it is looked for by reference from the end: a child that
-    // leaves is most often a late one (a card view going back to the table's store of spares, say).
+    // leaves is most often a late one (a card view going back to the table's store of spares, say), or the first one
+    // (a row emptied from the front).
     private void RemoveChild(SceneObject child)
     {
+        if (_children.Count > 1 && ReferenceEquals(_children[0], child))
+        {
+            _children.RemoveAt(0);
+            return;
+        }
         for (var i = _children.Count - 1; i >= 0; i--)
         {
             if (!ReferenceEquals(_children[i], child)) continue;
