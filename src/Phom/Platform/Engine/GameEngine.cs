@@ -364,19 +364,10 @@ public sealed class GameEngine
 
     // ---- lifetimes and errors ----
 
-    /// <summary>Counts the changes to the scene tree that can change an object's active state; objects keep their active state per count.</summary>
-    internal long TreeVersion { get; private set; }
-
-    /// <summary>Counts the tree changes that can make an inactive object active (one shown or moved); hiding and destroying cannot.</summary>
+    /// <summary>Counts the tree changes that made an inactive object active (one shown, or moved under an active parent); hiding and destroying cannot.</summary>
     internal long ActivationVersion { get; private set; }
 
-    internal void TreeChanged(bool mayActivate)
-    {
-        TreeVersion++;
-        if (mayActivate) ActivationVersion++;
-    }
-
-    internal void ObjectDestroyed() => TreeVersion++;
+    internal void MayHaveActivated() => ActivationVersion++;
 
     /// <summary>Marks the current frame as one that did work, so the host keeps the full frame rate.</summary>
     internal void NoteActivity() => _activity = true;

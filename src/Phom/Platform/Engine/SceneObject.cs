@@ -58,20 +58,28 @@ public sealed class SceneObject
     {
         get
         {
-            // Every frame asks this of every behaviour's object; the answer is kept until the engine's tree
-            // changes in a way that can change an answer (an object shown or hidden under an active parent, moved
-            // between an active and an inactive parent, or destroyed), and a parent's kept answer serves its children.
-            var version = Engine.TreeVersion;
-            if (_activeVersion == version) return _activeInHierarchy;
+            // Every frame asks this of every behaviour's object, so the answer is kept; the changes that can change
+            // it (an object shown or hidden, moved or destroyed) write the new answer into the kept ones below them.
+            if (_activeKnown) return _activeInHierarchy;
             var active = _activeSelf && !IsDestroyed && (Parent == null || Parent.ActiveInHierarchy);
             _activeInHierarchy = active;
-            _activeVersion = version;
+            _activeKnown = true;
             return active;
         }
     }
 
-    private long _activeVersion = -1;
+    private bool _activeKnown;
     private bool _activeInHierarchy;
+
+    // The object's active state changed to `active`: so did that of every descendant reached through shown objects.
+    // Below a hidden one every object was and stays inactive. Runs before any hook, so hooks read the new states.
+    private static void KeepActiveState(SceneObject o, bool active)
+    {
+        o._activeInHierarchy = active;
+        o._activeKnown = true;
+        foreach (var c in o._children)
+            if (c._activeSelf) KeepActiveState(c, active);
+    }
 
     /// <summary>Shows or hides the object and its subtree; behaviours whose effective state changes get OnEnable / OnDisable.</summary>
     public void SetActive(bool active)
@@ -81,7 +89,8 @@ public sealed class SceneObject
         _activeSelf = active;
         // Under an inactive parent the whole subtree stays inactive, so no kept answer goes stale.
         if (!parentActive) return;
-        Engine.TreeChanged(mayActivate: active);
+        KeepActiveState(this, active);
+        if (active) Engine.MayHaveActivated();
         NotifyActivation(this, active);
     }
 
@@ -158,7 +167,11 @@ public sealed class SceneObject
         var nowActive = _activeSelf && parent.ActiveInHierarchy;
         Parent?.RemoveChild(this);
         Parent = parent;
-        if (wasActive != nowActive) Engine.TreeChanged(mayActivate: nowActive);
+        if (wasActive != nowActive)
+        {
+            KeepActiveState(this, nowActive);
+            if (nowActive) Engine.MayHaveActivated();
+        }
         parent._children.Add(this);
         if (keepWorld && parent.WorldTransform.TryInverse(out var inv))
         {
@@ -321,7 +334,8 @@ public sealed class SceneObject
     private void MarkDestroyed()
     {
         IsDestroyed = true;
-        Engine.ObjectDestroyed();
+        _activeInHierarchy = false;
+        _activeKnown = true;
         var children = Copy(_children, out var n);
         try
         {
