@@ -157,6 +157,16 @@ internal sealed class BehaviourRunner(GameEngine engine)
         }
     }
 
+    /// <summary>True when a behaviour of type <typeparamref name="T"/> is registered (its object not destroyed); far cheaper than a walk of the scene.</summary>
+    public bool AnyOf<T>() where T : class
+    {
+        for (var i = 0; i < _count; i++)
+            if (_entries[i] is { Live: true, Behaviour: T }) return true;
+        foreach (var e in _joining)
+            if (e.Behaviour is T) return true;
+        return false;
+    }
+
     /// <summary>The behaviours on active objects, from a copy taken when the walk begins.</summary>
     public IEnumerable<IBehaviour> LiveActive()
     {

@@ -369,6 +369,9 @@ public sealed class GameEngine
 
     internal void MayHaveActivated() => ActivationVersion++;
 
+    /// <summary>Copies of child and attachment lists for walks whose hooks may change them; walks nest, so it is a stack.</summary>
+    internal ScratchStack Scratch { get; } = new();
+
     /// <summary>Marks the current frame as one that did work, so the host keeps the full frame rate.</summary>
     internal void NoteActivity() => _activity = true;
 

@@ -96,13 +96,22 @@ public sealed class SceneObject
 
     private static void NotifyActivation(SceneObject o, bool active)
     {
-        // The hooks may add or remove attachments and children, so each list is walked as it was; the copies
-        // come from a pool, since showing and hiding objects happens all the time.
-        var attachments = Copy(o._attachments, out var na);
+        // The hooks may add or remove attachments and children, so each list is walked as it was; the copies go on
+        // the engine's scratch stack, since showing and hiding objects happens all the time. Most objects carry
+        // only widgets, and their attachments need no copy.
+        var scratch = o.Engine.Scratch;
+        var na = 0;
+        foreach (var a in o._attachments)
+        {
+            if (a is not IBehaviour) continue;
+            na = o._attachments.Count;
+            break;
+        }
+        var at = scratch.Push(o._attachments, na);
         try
         {
             for (var i = 0; i < na; i++)
-                if (attachments[i] is IBehaviour b)
+                if (scratch[at + i] is IBehaviour b)
                 {
                     // The hooks are called directly: objects are shown and hidden all the time, and a delegate
                     // per hook would be garbage each time.
@@ -119,34 +128,19 @@ public sealed class SceneObject
         }
         finally
         {
-            Release(attachments, na);
+            scratch.Pop(at, na);
         }
-        var children = Copy(o._children, out var nc);
+        var nc = o._children.Count;
+        var ac = scratch.Push(o._children, nc);
         try
         {
             for (var i = 0; i < nc; i++)
-                if (children[i]._activeSelf) NotifyActivation(children[i], active);
+                if (scratch[ac + i] is SceneObject { _activeSelf: true } c) NotifyActivation(c, active);
         }
         finally
         {
-            Release(children, nc);
+            scratch.Pop(ac, nc);
         }
-    }
-
-    private static T[] Copy<T>(List<T> list, out int count)
-    {
-        count = list.Count;
-        if (count == 0) return [];
-        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(count);
-        list.CopyTo(copy);
-        return copy;
-    }
-
-    private static void Release<T>(T[] copy, int count)
-    {
-        if (copy.Length == 0) return;
-        Array.Clear(copy, 0, count);
-        System.Buffers.ArrayPool<T>.Shared.Return(copy);
     }
 
     /// <summary>Moves this object under <paramref name="parent"/> as its last child, keeping the local transform unless <paramref name="keepWorld"/> is set.</summary>
@@ -336,14 +330,16 @@ public sealed class SceneObject
         IsDestroyed = true;
         _activeInHierarchy = false;
         _activeKnown = true;
-        var children = Copy(_children, out var n);
+        var scratch = Engine.Scratch;
+        var n = _children.Count;
+        var at = scratch.Push(_children, n);
         try
         {
-            for (var i = 0; i < n; i++) children[i].MarkDestroyed();
+            for (var i = 0; i < n; i++) ((SceneObject)scratch[at + i]!).MarkDestroyed();
         }
         finally
         {
-            Release(children, n);
+            scratch.Pop(at, n);
         }
         foreach (var a in _attachments)
         {

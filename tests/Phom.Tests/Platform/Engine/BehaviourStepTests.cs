@@ -332,4 +332,42 @@ public class BehaviourStepTests
                 Assert.True(walked(x) == updates.ContainsKey(x), $"step {step}: {x.Name} updated {updates.ContainsKey(x)}");
         }
     }
+
+    private sealed class Hooks(string name, List<string> log) : Behaviour
+    {
+        public Action? Disabling;
+        public override void OnDisable()
+        {
+            log.Add(name + " off");
+            Disabling?.Invoke();
+        }
+        public override void OnEnable() => log.Add(name + " on");
+    }
+
+    [Fact]
+    public void Activation_hooks_walk_each_list_as_it_was_also_when_a_hook_starts_a_walk_of_its_own()
+    {
+        // A's hook hides another tree (a walk inside the walk, wide enough to outgrow the walks' shared storage) and
+        // adds a child to the tree being walked; B still hears its hook, the new child (not there when the walk
+        // began) does not.
+        var host = new HeadlessHost();
+        var log = new List<string>();
+        var root = host.Engine.CreateObject("root");
+        var other = host.Engine.CreateObject("other");
+        other.Add(new Hooks("X", log));
+        for (var i = 0; i < 100; i++) other.CreateChild("x" + i).Add(new Hooks("X" + i, log));
+        var a = root.CreateChild("a").Add(new Hooks("A", log));
+        root.CreateChild("b").Add(new Hooks("B", log));
+        a.Disabling = () =>
+        {
+            other.SetActive(false);
+            root.CreateChild("late").Add(new Hooks("late", log));
+        };
+        root.SetActive(false);
+        Assert.Equal(["A off", "X off", .. Enumerable.Range(0, 100).Select(i => "X" + i + " off"), "B off"], log);
+        Assert.False(other.Find("x99")!.ActiveInHierarchy);
+        log.Clear();
+        root.SetActive(true);
+        Assert.Equal(["A on", "B on", "late on"], log);
+    }
 }
