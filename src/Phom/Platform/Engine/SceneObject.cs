@@ -35,6 +35,15 @@ public sealed class SceneObject
     /// <summary>The children in sibling order (the order grids lay them out and drawing breaks depth ties).</summary>
     public IReadOnlyList<SceneObject> Children => _children;
 
+    /// <summary>
+    /// For a holder whose children's order means nothing (the table's store of spare card views, a hundred and more,
+    /// taken from anywhere in it): a child leaves it at once, the last child taking its place.
+    /// </summary>
+    internal bool ChildOrderIgnored { get; set; }
+
+    // Where the object sits among its parent's children; kept exact only under a holder that ignores the order.
+    private int _indexInParent;
+
     /// <summary>The components and behaviours attached, in the order they were added.</summary>
     public IReadOnlyList<object> Attachments => _attachments;
 
@@ -161,6 +170,7 @@ public sealed class SceneObject
         var nowActive = _activeSelf && parent.ActiveInHierarchy;
         Parent?.RemoveChild(this);
         Parent = parent;
+        _indexInParent = parent._children.Count;
         if (wasActive != nowActive)
         {
             KeepActiveState(this, nowActive);
@@ -181,6 +191,15 @@ public sealed class SceneObject
     // (a row emptied from the front).
     private void RemoveChild(SceneObject child)
     {
+        var at = child._indexInParent;
+        if (ChildOrderIgnored && at < _children.Count && ReferenceEquals(_children[at], child))
+        {
+            var last = _children[^1];
+            _children[at] = last;
+            last._indexInParent = at;
+            _children.RemoveAt(_children.Count - 1);
+            return;
+        }
         if (_children.Count > 1 && ReferenceEquals(_children[0], child))
         {
             _children.RemoveAt(0);
@@ -204,6 +223,8 @@ public sealed class SceneObject
         var list = Parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        if (!Parent.ChildOrderIgnored) return;
+        for (var i = 0; i < list.Count; i++) list[i]._indexInParent = i;
     }
 
     /// <summary>Creates an empty, active child named <paramref name="name"/> at the local origin, as the last child.</summary>

@@ -370,4 +370,37 @@ public class BehaviourStepTests
         root.SetActive(true);
         Assert.Equal(["A on", "B on", "late on"], log);
     }
+
+    [Fact]
+    public void A_holder_that_ignores_the_order_of_its_children_still_holds_exactly_the_ones_moved_into_it()
+    {
+        var host = new HeadlessHost();
+        var random = new Phom.Platform.Services.SeededRandom(7);
+        var holder = host.Engine.CreateObject("holder");
+        holder.ChildOrderIgnored = true;
+        var row = host.Engine.CreateObject("row");
+        var inHolder = new HashSet<SceneObject>();
+        var all = Enumerable.Range(0, 60).Select(i => row.CreateChild("v" + i)).ToList();
+        for (var step = 0; step < 2000; step++)
+        {
+            var o = all[random.Range(0, all.Count)];
+            switch (random.Range(0, 8))
+            {
+                case < 4:
+                    o.SetParent(holder);
+                    inHolder.Add(o);
+                    break;
+                case < 7:
+                    o.SetParent(row);
+                    inHolder.Remove(o);
+                    break;
+                default:
+                    if (o.Parent == holder) o.SetSiblingIndex(random.Range(0, 10));
+                    break;
+            }
+            Assert.Equal(inHolder.Count, holder.Children.Count);
+            Assert.True(inHolder.SetEquals(holder.Children), $"step {step}");
+            Assert.Equal(all.Count - inHolder.Count, row.Children.Count);
+        }
+    }
 }
