@@ -7,8 +7,8 @@ namespace Phom.Platform.Engine;
 /// frame while active and awake. The step allocates nothing per frame, and its cost follows the behaviours that
 /// have something to do rather than all of them: one bit per behaviour marks those still to start and those to
 /// update, and a behaviour with no Update of its own, or one that sleeps until what it watches changes, has no bit.
-/// One found on an inactive object is parked until an object is next shown or moved, the only changes that can
-/// make it active.
+/// One found on an inactive object is parked until its object becomes active again: the change that activates an
+/// object (showing it, or moving it under an active parent) hands its behaviours and those below it back.
 /// </summary>
 internal sealed class BehaviourRunner(GameEngine engine)
 {
@@ -20,7 +20,6 @@ internal sealed class BehaviourRunner(GameEngine engine)
     private ulong[] _toUpdate = new ulong[1];
     private ulong[] _parkedStart = new ulong[1];
     private ulong[] _parkedUpdate = new ulong[1];
-    private long _activationSeen = -1;
     private int _retiredInArray;
 
     // Behaviours registered during the step wait for the next one, so they join the array when that one begins.
@@ -199,7 +198,6 @@ internal sealed class BehaviourRunner(GameEngine engine)
     private void RunStarts()
     {
         var words = _toStart;
-        Unpark();
         for (var w = 0; w < words.Length; w++)
         {
             // Read again after every call: a hook may unregister or wake a later behaviour.
@@ -229,7 +227,6 @@ internal sealed class BehaviourRunner(GameEngine engine)
                 {
                     engine.Fail(ex, "Start", o);
                 }
-                Unpark();
             }
         }
     }
@@ -239,7 +236,6 @@ internal sealed class BehaviourRunner(GameEngine engine)
         var words = _toUpdate;
         var watching = _watches.Count > 0;
         if (watching) ReadWatches(all: true);
-        Unpark();
         for (var w = 0; w < words.Length; w++)
         {
             for (var from = 0; from < 64;)
@@ -269,25 +265,30 @@ internal sealed class BehaviourRunner(GameEngine engine)
                     engine.Fail(ex, "Update", o);
                 }
                 if (watching) ReadWatches(all: false);
-                Unpark();
             }
         }
         _current = null;
     }
 
-    // Parked behaviours go back on the lists once an object was shown or moved since they were parked; those whose
-    // turn has passed in this step are looked at again in the next one, as they would have been anyway.
-    private void Unpark()
+    /// <summary>
+    /// The behaviour's object has just become active: a parked behaviour goes back on its list. During the step, one
+    /// whose turn is still to come is started or updated in it; one whose turn has passed, in the next step, as it
+    /// would have been had it been looked at every frame.
+    /// </summary>
+    public void Unpark(IBehaviour b)
     {
-        var version = engine.ActivationVersion;
-        if (version == _activationSeen) return;
-        _activationSeen = version;
-        for (var w = 0; w < _toStart.Length; w++)
+        if (!_byBehaviour.TryGetValue(b, out var e) || e.Index < 0) return;
+        var w = e.Index >> 6;
+        var bit = 1UL << (e.Index & 63);
+        if ((_parkedStart[w] & bit) != 0)
         {
-            _toStart[w] |= _parkedStart[w];
-            _toUpdate[w] |= _parkedUpdate[w];
-            _parkedStart[w] = 0;
-            _parkedUpdate[w] = 0;
+            _parkedStart[w] &= ~bit;
+            _toStart[w] |= bit;
+        }
+        if ((_parkedUpdate[w] & bit) != 0)
+        {
+            _parkedUpdate[w] &= ~bit;
+            _toUpdate[w] |= bit;
         }
     }
 

@@ -364,10 +364,6 @@ public sealed class GameEngine
 
     // ---- lifetimes and errors ----
 
-    /// <summary>Counts the tree changes that made an inactive object active (one shown, or moved under an active parent); hiding and destroying cannot.</summary>
-    internal long ActivationVersion { get; private set; }
-
-    internal void MayHaveActivated() => ActivationVersion++;
 
     /// <summary>Copies of child and attachment lists for walks whose hooks may change them; walks nest, so it is a stack.</summary>
     internal ScratchStack Scratch { get; } = new();

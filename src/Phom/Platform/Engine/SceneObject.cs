@@ -79,13 +79,20 @@ public sealed class SceneObject
 
     private bool _activeKnown;
     private bool _activeInHierarchy;
+    private int _behaviourCount;
 
     // The object's active state changed to `active`: so did that of every descendant reached through shown objects.
-    // Below a hidden one every object was and stays inactive. Runs before any hook, so hooks read the new states.
+    // Below a hidden one every object was and stays inactive. Runs before any hook, so hooks read the new states;
+    // behaviours the behaviour step parked while their objects were inactive go back on its lists.
     private static void KeepActiveState(SceneObject o, bool active)
     {
         o._activeInHierarchy = active;
         o._activeKnown = true;
+        if (active && o._behaviourCount > 0)
+        {
+            foreach (var a in o._attachments)
+                if (a is IBehaviour b) o.Engine.Behaviours.Unpark(b);
+        }
         foreach (var c in o._children)
             if (c._activeSelf) KeepActiveState(c, active);
     }
@@ -99,7 +106,6 @@ public sealed class SceneObject
         // Under an inactive parent the whole subtree stays inactive, so no kept answer goes stale.
         if (!parentActive) return;
         KeepActiveState(this, active);
-        if (active) Engine.MayHaveActivated();
         NotifyActivation(this, active);
     }
 
@@ -171,11 +177,7 @@ public sealed class SceneObject
         Parent?.RemoveChild(this);
         Parent = parent;
         _indexInParent = parent._children.Count;
-        if (wasActive != nowActive)
-        {
-            KeepActiveState(this, nowActive);
-            if (nowActive) Engine.MayHaveActivated();
-        }
+        if (wasActive != nowActive) KeepActiveState(this, nowActive);
         parent._children.Add(this);
         if (keepWorld && parent.WorldTransform.TryInverse(out var inv))
         {
@@ -279,6 +281,7 @@ public sealed class SceneObject
         }
         if (attachment is IBehaviour b)
         {
+            _behaviourCount++;
             b.SceneObject = this;
             Engine.Behaviours.Register(b);
         }
