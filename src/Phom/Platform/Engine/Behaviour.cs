@@ -103,6 +103,12 @@ public abstract class Behaviour : IBehaviour
     /// </summary>
     public void SleepUntilChanged(Func<object?> watched, ChangeSignal? signal = null) => Engine.Behaviours.SleepUntilChanged(this, watched, signal);
 
+    /// <summary>
+    /// Sleeps until <paramref name="signal"/> is raised (by every change of what the behaviour waits on); it is looked
+    /// at before the step's first Update and after each one, so the behaviour wakes at its own turn in the same step.
+    /// </summary>
+    public void SleepUntil(ChangeSignal signal) => Engine.Behaviours.SleepUntilChanged(this, null, signal);
+
     /// <summary>Calls <paramref name="method"/> after <paramref name="seconds"/> of scaled time; see <see cref="GameEngine.Invoke"/>.</summary>
     public DelayedCall Invoke(Action method, double seconds) => Engine.Invoke(this, method, seconds);
 

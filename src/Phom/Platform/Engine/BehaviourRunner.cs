@@ -96,18 +96,18 @@ internal sealed class BehaviourRunner(GameEngine engine)
     /// before the first Update of every step and after each one, so the sleeper wakes in the same step, at its own
     /// turn, as a behaviour that compared it in its Update would.
     /// </summary>
-    public void SleepUntilChanged(IBehaviour b, Func<object?> watched, ChangeSignal? signal)
+    public void SleepUntilChanged(IBehaviour b, Func<object?>? watched, ChangeSignal? signal)
     {
         var e = _current is { } c && ReferenceEquals(c.Behaviour, b) ? c : _byBehaviour.GetValueOrDefault(b);
         if (e == null) return;
         Watch? w = null;
         foreach (var x in _watches)
         {
-            if (x.Read != watched) continue;
+            if (x.Read != watched || (watched == null && x.Signal != signal)) continue;
             w = x;
             break;
         }
-        if (w == null) _watches.Add(w = new Watch(watched, watched(), signal));
+        if (w == null) _watches.Add(w = new Watch(watched, watched?.Invoke(), signal));
         Sleep(b);
         e.WaitingOn = w;
         if (e.ListedIn == w) return;
@@ -141,12 +141,15 @@ internal sealed class BehaviourRunner(GameEngine engine)
             if (w.Signal is { } signal)
             {
                 var version = signal.Version;
-                if (!all && version == w.SignalSeen) continue;
+                if ((!all || w.Read == null) && version == w.SignalSeen) continue;
                 w.SignalSeen = version;
             }
-            var now = w.Read();
-            if (ReferenceEquals(now, w.Seen)) continue;
-            w.Seen = now;
+            if (w.Read != null)
+            {
+                var now = w.Read();
+                if (ReferenceEquals(now, w.Seen)) continue;
+                w.Seen = now;
+            }
             foreach (var e in w.Sleepers)
             {
                 if (e.ListedIn == w) e.ListedIn = null;
@@ -393,9 +396,10 @@ internal sealed class BehaviourRunner(GameEngine engine)
         }
     }
 
-    private sealed class Watch(Func<object?> read, object? seen, ChangeSignal? signal)
+    // A watched value (with the signal that tells when to read it again), or a signal alone.
+    private sealed class Watch(Func<object?>? read, object? seen, ChangeSignal? signal)
     {
-        public readonly Func<object?> Read = read;
+        public readonly Func<object?>? Read = read;
         public object? Seen = seen;
         public readonly ChangeSignal? Signal = signal;
         public long SignalSeen = signal?.Version ?? 0;

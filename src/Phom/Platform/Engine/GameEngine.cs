@@ -97,9 +97,16 @@ public sealed class GameEngine
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "The screen has a positive size.");
         if (width == ScreenWidth && height == ScreenHeight) return;
         (ScreenWidth, ScreenHeight) = (width, height);
+        ScreenResized.Raise();
         foreach (var a in SceneRoot.GetAllInChildren<Anchor>().Concat(PersistentRoot.GetAllInChildren<Anchor>()))
             AnchorAttached(a);
     }
+
+    /// <summary>Raised whenever the screen size changes, for screens that sleep until it does.</summary>
+    public ChangeSignal ScreenResized { get; } = new();
+
+    /// <summary>Raised in a frame's input step when a key went down, for shortcut handlers that sleep until one does.</summary>
+    public ChangeSignal KeysPressed => Input.KeysPressed;
 
     /// <summary>Converts a window pixel (origin top left, y down) to canvas units (origin centre, y up).</summary>
     public Vector2 WindowToCanvas(float pixelX, float pixelY)

@@ -403,4 +403,46 @@ public class BehaviourStepTests
             Assert.Equal(all.Count - inHolder.Count, row.Children.Count);
         }
     }
+
+    // Where the signal is raised, and in which step (1 = the one that raises it) its sleeper then updates; a key
+    // goes down in the input step, before any behaviour.
+    [Theory]
+    [InlineData("between steps", 1)]
+    [InlineData("by an earlier behaviour", 1)]
+    [InlineData("by a later behaviour", 2)]
+    [InlineData("a key", 1)]
+    public void A_sleeper_on_a_signal_wakes_at_its_turn_after_the_signal_is_raised(string where, int step)
+    {
+        var host = new HeadlessHost();
+        var log = new List<string>();
+        var signal = where == "a key" ? host.Engine.KeysPressed : new ChangeSignal();
+        var earlier = host.Engine.CreateObject("earlier").Add(new Logger(1, log));
+        var sleeper = host.Engine.CreateObject("sleeper").Add(new Logger(2, log));
+        var later = host.Engine.CreateObject("later").Add(new Logger(3, log));
+        sleeper.During = b => b.SleepUntil(signal);
+        host.Step(2);
+        void raise(Logger _)
+        {
+            signal.Raise();
+            earlier.During = later.During = null;
+        }
+        switch (where)
+        {
+            case "between steps": signal.Raise(); break;
+            case "by an earlier behaviour": earlier.During = raise; break;
+            case "by a later behaviour": later.During = raise; break;
+            default: host.Engine.PressKey("D"); break;
+        }
+        var woke = 0;
+        for (var i = 1; i <= 3 && woke == 0; i++)
+        {
+            log.Clear();
+            host.Step();
+            if (log.Contains("U2")) woke = i;
+        }
+        Assert.Equal(step, woke);
+        log.Clear();
+        host.Step();
+        Assert.DoesNotContain("U2", log);
+    }
 }
