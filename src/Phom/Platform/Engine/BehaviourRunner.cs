@@ -29,6 +29,8 @@ internal sealed class BehaviourRunner(GameEngine engine)
 
     // What sleeping behaviours watch, each read once after every Update of the step instead of once by each sleeper.
     private readonly List<Watch> _watches = [];
+    private int _watchesWithoutSignal;
+    private long _raisedSeen = -1;
 
     private readonly Dictionary<IBehaviour, BehaviourEntry> _byBehaviour = new(ReferenceEqualityComparer.Instance);
 
@@ -107,7 +109,11 @@ internal sealed class BehaviourRunner(GameEngine engine)
             w = x;
             break;
         }
-        if (w == null) _watches.Add(w = new Watch(watched, watched?.Invoke(), signal));
+        if (w == null)
+        {
+            _watches.Add(w = new Watch(watched, watched?.Invoke(), signal));
+            if (signal == null) _watchesWithoutSignal++;
+        }
         Sleep(b);
         e.WaitingOn = w;
         if (e.ListedIn == w) return;
@@ -136,6 +142,14 @@ internal sealed class BehaviourRunner(GameEngine engine)
     // flow's own language ending with it); after an Update, only those whose signal moved, or that have none.
     private void ReadWatches(bool all)
     {
+        // After an Update, nothing to read when no signal at all was raised since the last reading. The count is
+        // read before the signals, so a signal raised meanwhile shows at the next reading.
+        if (_watchesWithoutSignal == 0)
+        {
+            var raised = ChangeSignal.RaisedAnywhere;
+            if (!all && raised == _raisedSeen) return;
+            _raisedSeen = raised;
+        }
         foreach (var w in _watches)
         {
             if (w.Signal is { } signal)

@@ -6,11 +6,19 @@ namespace Phom.Platform.Engine;
 /// </summary>
 public sealed class ChangeSignal
 {
+    private static long _raisedAnywhere;
     private long _version;
 
     /// <summary>How many times the signal was raised.</summary>
     public long Version => Volatile.Read(ref _version);
 
+    /// <summary>How many times any signal was raised, so that a reader of many can tell at once that none moved.</summary>
+    internal static long RaisedAnywhere => Volatile.Read(ref _raisedAnywhere);
+
     /// <summary>Notes a change.</summary>
-    public void Raise() => Interlocked.Increment(ref _version);
+    public void Raise()
+    {
+        Interlocked.Increment(ref _version);
+        Interlocked.Increment(ref _raisedAnywhere);
+    }
 }
