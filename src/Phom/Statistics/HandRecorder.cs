@@ -57,6 +57,7 @@ public sealed class HandRecorder : Behaviour
     public override void Update()
     {
         if (!ReferenceEquals(_labelLanguage, Localisation.Language)) showDealNumber();
+        SleepUntilChanged(LocalisedLabel.CurrentLanguage, Localisation.LanguageChanged);
     }
 
     private void showDealNumber()

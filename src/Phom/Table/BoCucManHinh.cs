@@ -41,6 +41,8 @@ public sealed class BoCucManHinh : Behaviour
 
     public override void Update()
     {
+        // Only a new screen size can call for a layout: asleep until there is one.
+        SleepUntil(Engine.ScreenResized);
         if (_viTri != null && _daBoTri != (Engine.ScreenWidth, Engine.ScreenHeight)) apDung();
     }
 

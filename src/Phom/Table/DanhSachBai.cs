@@ -38,14 +38,19 @@ public class DanhSachBai : Behaviour
     /// <summary>Appends a view: scaled, marked as its flags say, optionally pressable, laid out, depths optionally refreshed.</summary>
     public void themBai(Bai _bai, bool isUpdateDept, bool isButton)
     {
+        ghiNhan(_bai, isButton);
+        grid.Add(_bai.SceneObject);
+        if (isUpdateDept) capNhatDepth(0);
+    }
+
+    private void ghiNhan(Bai _bai, bool isButton)
+    {
         _bai.SceneObject.LocalScale = new Vector3(SCALE, SCALE, 1);
         listBai.Add(_bai);
         listBc.Add(_bai);
         if (isDanhDau) _bai.DanhDau = _bai.isCayAn;
         if (_bai.isCayGui) _bai.Gui = true;
         if (isButton) _bai.enabledButton(true);
-        grid.Add(_bai.SceneObject);
-        if (isUpdateDept) capNhatDepth(0);
     }
 
     /// <summary>Rebuilds the row with new views of <paramref name="_listBai"/>, pressable or not.</summary>
@@ -59,8 +64,11 @@ public class DanhSachBai : Behaviour
             var bai = taoView();
             bai.init(bc, this);
             bai.enabledButton(enabledButton);
-            themBai(bai, false, false);
+            ghiNhan(bai, false);
+            bai.SceneObject.SetParent(grid.SceneObject);
         }
+        // A layout places every view from scratch, so one after the last view leaves what one after each would.
+        if (_listBai.Count > 0) grid.Reposition();
         capNhatDepth(0);
     }
 
@@ -103,7 +111,8 @@ public class DanhSachBai : Behaviour
         listBai.RemoveAt(i);
         listBc.RemoveAt(i);
         if (!update) return;
-        foreach (var con in listBai) grid.Add(con.SceneObject);
+        // Back in the list's order, laid out once below.
+        foreach (var con in listBai) con.SceneObject.SetParent(grid.SceneObject);
         // Until the caller moves it, the detached view must not hold a cell in front of the others.
         if (bai.SceneObject.Parent == grid.SceneObject) bai.SceneObject.SetSiblingIndex(int.MaxValue);
         grid.Reposition();

@@ -29,7 +29,7 @@ public sealed class KhoBai
     /// </summary>
     public KhoBai(SceneObject ban, Template? mauUp = null)
     {
-        _cho = new SceneObject(ban.Engine, "KhoBai", null);
+        _cho = new SceneObject(ban.Engine, "KhoBai", null) { ChildOrderIgnored = true };
         _cho.SetActive(false);
         _mauUp = mauUp;
         ban.Add(new ChuKho(_cho));

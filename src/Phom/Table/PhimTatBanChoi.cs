@@ -19,7 +19,8 @@ public sealed class PhimTatBanChoi : Behaviour
     public override void Update()
     {
         var e = Engine;
-        // Most frames have no key at all: twenty lookups in the key set for nothing.
+        // Most frames have no key at all: asleep until one goes down.
+        SleepUntil(e.KeysPressed);
         if (!e.AnyKeyPressed) return;
         for (var k = 0; k < PHIM_BAI.Length; k++)
         {

@@ -17,8 +17,11 @@ public interface IBehaviour
     /// <summary>Runs once before the first Update.</summary>
     void Start() { }
 
-    /// <summary>Runs once per frame, in the behaviour step.</summary>
-    void Update() { }
+    /// <summary>
+    /// Runs once per frame, in the behaviour step, while the behaviour is awake. This default does nothing and puts
+    /// the behaviour to sleep, so that one without an Update of its own costs nothing per frame.
+    /// </summary>
+    void Update() => SceneObject?.Engine.Behaviours.Sleep(this);
 
     /// <summary>Runs when the object becomes active in the hierarchy again.</summary>
     void OnEnable() { }
@@ -56,8 +59,11 @@ public abstract class Behaviour : IBehaviour
     /// <inheritdoc/>
     public virtual void Start() { }
 
-    /// <inheritdoc/>
-    public virtual void Update() { }
+    /// <summary>
+    /// Runs once per frame, in the behaviour step, while the behaviour is awake. This base does nothing and puts the
+    /// behaviour to sleep, so that one without an Update of its own costs nothing per frame: an override never calls it.
+    /// </summary>
+    public virtual void Update() => AttachedObject?.Engine.Behaviours.Sleep(this);
 
     /// <inheritdoc/>
     public virtual void OnEnable() { }
@@ -79,6 +85,29 @@ public abstract class Behaviour : IBehaviour
 
     /// <summary>Stops every routine owned by this behaviour.</summary>
     public void StopAllRoutines() => Engine.StopRoutines(this);
+
+    /// <summary>
+    /// Takes Update off the per-frame list until <see cref="Wake"/>, for a behaviour that has nothing to do until
+    /// something it watches changes; Start and the other hooks still run.
+    /// </summary>
+    public void Sleep() => Engine.Behaviours.Sleep(this);
+
+    /// <summary>Puts Update back on the per-frame list; woken during the behaviour step, it runs in that step when its turn is still to come.</summary>
+    public void Wake() => Engine.Behaviours.Wake(this);
+
+    /// <summary>
+    /// Sleeps until <paramref name="watched"/> returns another reference than now; it is read before the step's first
+    /// Update and again after each one (only when <paramref name="signal"/> moved, when one is given: it must be raised
+    /// by every change made during a step), so the behaviour wakes at its own turn in the same step as one that
+    /// compared it every frame. Pass the same delegate instance every time (a static one): its sleepers share one reading.
+    /// </summary>
+    public void SleepUntilChanged(Func<object?> watched, ChangeSignal? signal = null) => Engine.Behaviours.SleepUntilChanged(this, watched, signal);
+
+    /// <summary>
+    /// Sleeps until <paramref name="signal"/> is raised (by every change of what the behaviour waits on); it is looked
+    /// at before the step's first Update and after each one, so the behaviour wakes at its own turn in the same step.
+    /// </summary>
+    public void SleepUntil(ChangeSignal signal) => Engine.Behaviours.SleepUntilChanged(this, null, signal);
 
     /// <summary>Calls <paramref name="method"/> after <paramref name="seconds"/> of scaled time; see <see cref="GameEngine.Invoke"/>.</summary>
     public DelayedCall Invoke(Action method, double seconds) => Engine.Invoke(this, method, seconds);

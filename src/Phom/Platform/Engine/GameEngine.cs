@@ -97,9 +97,16 @@ public sealed class GameEngine
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "The screen has a positive size.");
         if (width == ScreenWidth && height == ScreenHeight) return;
         (ScreenWidth, ScreenHeight) = (width, height);
+        ScreenResized.Raise();
         foreach (var a in SceneRoot.GetAllInChildren<Anchor>().Concat(PersistentRoot.GetAllInChildren<Anchor>()))
             AnchorAttached(a);
     }
+
+    /// <summary>Raised whenever the screen size changes, for screens that sleep until it does.</summary>
+    public ChangeSignal ScreenResized { get; } = new();
+
+    /// <summary>Raised in a frame's input step when a key went down, for shortcut handlers that sleep until one does.</summary>
+    public ChangeSignal KeysPressed => Input.KeysPressed;
 
     /// <summary>Converts a window pixel (origin top left, y down) to canvas units (origin centre, y up).</summary>
     public Vector2 WindowToCanvas(float pixelX, float pixelY)
@@ -364,19 +371,9 @@ public sealed class GameEngine
 
     // ---- lifetimes and errors ----
 
-    /// <summary>Counts changes to the scene tree (an object shown, hidden, moved or destroyed); objects keep their active state per count.</summary>
-    internal long TreeVersion { get; private set; }
 
-    internal void TreeChanged() => TreeVersion++;
-
-    /// <summary>Counts objects destroyed so far; the behaviour step sweeps its list only when it moved.</summary>
-    internal long DestroyedCount { get; private set; }
-
-    internal void ObjectDestroyed()
-    {
-        DestroyedCount++;
-        TreeVersion++;
-    }
+    /// <summary>Copies of child and attachment lists for walks whose hooks may change them; walks nest, so it is a stack.</summary>
+    internal ScratchStack Scratch { get; } = new();
 
     /// <summary>Marks the current frame as one that did work, so the host keeps the full frame rate.</summary>
     internal void NoteActivity() => _activity = true;

@@ -20,6 +20,8 @@ internal sealed class InputRouter(GameEngine engine)
 
     public bool AnyKeyPressed => _keysThisFrame.Count > 0;
 
+    public ChangeSignal KeysPressed { get; } = new();
+
     public void PointerDown(Vector2 canvasPoint) => _input.Add(new InputEvent(InputKind.Down, canvasPoint, null, false));
 
     public void PointerUp(Vector2 canvasPoint) => _input.Add(new InputEvent(InputKind.Up, canvasPoint, null, false));
@@ -114,6 +116,7 @@ internal sealed class InputRouter(GameEngine engine)
                     break;
                 case InputKind.Key:
                     _keysThisFrame.Add(e.Name!);
+                    KeysPressed.Raise();
                     break;
                 case InputKind.Pause:
                     foreach (var b in engine.Behaviours.LiveActive()) engine.Guard(() => b.OnApplicationPause(e.Flag), "OnApplicationPause", b.SceneObject);

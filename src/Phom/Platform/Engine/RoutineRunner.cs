@@ -75,7 +75,13 @@ internal sealed class RoutineRunner(GameEngine engine)
             };
             if (ready) Step(r);
         }
-        _routines.RemoveAll(static r => !r.IsRunning);
+        // Most frames end no routine: a plain look first, the predicate walk only when one did.
+        foreach (var r in _routines)
+        {
+            if (r.IsRunning) continue;
+            _routines.RemoveAll(static r => !r.IsRunning);
+            break;
+        }
     }
 
     private bool Evaluate(RoutineHandle r)

@@ -35,6 +35,15 @@ public sealed class SceneObject
     /// <summary>The children in sibling order (the order grids lay them out and drawing breaks depth ties).</summary>
     public IReadOnlyList<SceneObject> Children => _children;
 
+    /// <summary>
+    /// For a holder whose children's order means nothing (the table's store of spare card views, a hundred and more,
+    /// taken from anywhere in it): a child leaves it at once, the last child taking its place.
+    /// </summary>
+    internal bool ChildOrderIgnored { get; set; }
+
+    // Where the object sits among its parent's children; kept exact only under a holder that ignores the order.
+    private int _indexInParent;
+
     /// <summary>The components and behaviours attached, in the order they were added.</summary>
     public IReadOnlyList<object> Attachments => _attachments;
 
@@ -58,19 +67,35 @@ public sealed class SceneObject
     {
         get
         {
-            // Every frame asks this of every behaviour's object; the answer is kept until the engine's tree
-            // changes (an object shown, hidden, moved or destroyed), and a parent's kept answer serves its children.
-            var version = Engine.TreeVersion;
-            if (_activeVersion == version) return _activeInHierarchy;
+            // Every frame asks this of every behaviour's object, so the answer is kept; the changes that can change
+            // it (an object shown or hidden, moved or destroyed) write the new answer into the kept ones below them.
+            if (_activeKnown) return _activeInHierarchy;
             var active = _activeSelf && !IsDestroyed && (Parent == null || Parent.ActiveInHierarchy);
             _activeInHierarchy = active;
-            _activeVersion = version;
+            _activeKnown = true;
             return active;
         }
     }
 
-    private long _activeVersion = -1;
+    private bool _activeKnown;
     private bool _activeInHierarchy;
+    private int _behaviourCount;
+
+    // The object's active state changed to `active`: so did that of every descendant reached through shown objects.
+    // Below a hidden one every object was and stays inactive. Runs before any hook, so hooks read the new states;
+    // behaviours the behaviour step parked while their objects were inactive go back on its lists.
+    private static void KeepActiveState(SceneObject o, bool active)
+    {
+        o._activeInHierarchy = active;
+        o._activeKnown = true;
+        if (active && o._behaviourCount > 0)
+        {
+            foreach (var a in o._attachments)
+                if (a is IBehaviour b) o.Engine.Behaviours.Unpark(b);
+        }
+        foreach (var c in o._children)
+            if (c._activeSelf) KeepActiveState(c, active);
+    }
 
     /// <summary>Shows or hides the object and its subtree; behaviours whose effective state changes get OnEnable / OnDisable.</summary>
     public void SetActive(bool active)
@@ -78,19 +103,30 @@ public sealed class SceneObject
         if (_activeSelf == active || IsDestroyed) return;
         var parentActive = Parent?.ActiveInHierarchy ?? true;
         _activeSelf = active;
-        Engine.TreeChanged();
-        if (parentActive) NotifyActivation(this, active);
+        // Under an inactive parent the whole subtree stays inactive, so no kept answer goes stale.
+        if (!parentActive) return;
+        KeepActiveState(this, active);
+        NotifyActivation(this, active);
     }
 
     private static void NotifyActivation(SceneObject o, bool active)
     {
-        // The hooks may add or remove attachments and children, so each list is walked as it was; the copies
-        // come from a pool, since showing and hiding objects happens all the time.
-        var attachments = Copy(o._attachments, out var na);
+        // The hooks may add or remove attachments and children, so each list is walked as it was; the copies go on
+        // the engine's scratch stack, since showing and hiding objects happens all the time. Most objects carry
+        // only widgets, and their attachments need no copy.
+        var scratch = o.Engine.Scratch;
+        var na = 0;
+        foreach (var a in o._attachments)
+        {
+            if (a is not IBehaviour) continue;
+            na = o._attachments.Count;
+            break;
+        }
+        var at = scratch.Push(o._attachments, na);
         try
         {
             for (var i = 0; i < na; i++)
-                if (attachments[i] is IBehaviour b)
+                if (scratch[at + i] is IBehaviour b)
                 {
                     // The hooks are called directly: objects are shown and hidden all the time, and a delegate
                     // per hook would be garbage each time.
@@ -107,34 +143,19 @@ public sealed class SceneObject
         }
         finally
         {
-            Release(attachments, na);
+            scratch.Pop(at, na);
         }
-        var children = Copy(o._children, out var nc);
+        var nc = o._children.Count;
+        var ac = scratch.Push(o._children, nc);
         try
         {
             for (var i = 0; i < nc; i++)
-                if (children[i]._activeSelf) NotifyActivation(children[i], active);
+                if (scratch[ac + i] is SceneObject { _activeSelf: true } c) NotifyActivation(c, active);
         }
         finally
         {
-            Release(children, nc);
+            scratch.Pop(ac, nc);
         }
-    }
-
-    private static T[] Copy<T>(List<T> list, out int count)
-    {
-        count = list.Count;
-        if (count == 0) return [];
-        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(count);
-        list.CopyTo(copy);
-        return copy;
-    }
-
-    private static void Release<T>(T[] copy, int count)
-    {
-        if (copy.Length == 0) return;
-        Array.Clear(copy, 0, count);
-        System.Buffers.ArrayPool<T>.Shared.Return(copy);
     }
 
     /// <summary>Moves this object under <paramref name="parent"/> as its last child, keeping the local transform unless <paramref name="keepWorld"/> is set.</summary>
@@ -143,13 +164,20 @@ public sealed class SceneObject
         ArgumentNullException.ThrowIfNull(parent);
         if (parent.Engine != Engine) throw new InvalidOperationException("Objects of different engines cannot be parented.");
         if (IsDestroyed || parent.IsDestroyed) throw new InvalidOperationException($"Cannot move '{Name}' under '{parent.Name}': one of them is destroyed.");
+        // Already the last child of the parent: a row re-adding the card view it has just been handed changes nothing.
+        if (!keepWorld && Parent == parent && parent._children[^1] == this) return;
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent.Name}'.");
         // Composed through every ancestor, so only when it is kept.
         var world = keepWorld ? WorldTransform : default;
+        // Card views move from row to row all the time; a move between two active parents (or two inactive ones)
+        // changes no object's active state.
+        var wasActive = _activeSelf && (Parent?.ActiveInHierarchy ?? true);
+        var nowActive = _activeSelf && parent.ActiveInHierarchy;
         Parent?.RemoveChild(this);
         Parent = parent;
-        Engine.TreeChanged();
+        _indexInParent = parent._children.Count;
+        if (wasActive != nowActive) KeepActiveState(this, nowActive);
         parent._children.Add(this);
         if (keepWorld && parent.WorldTransform.TryInverse(out var inv))
         {
@@ -161,9 +189,24 @@ public sealed class SceneObject
     }
 
     // An object is among its parent's children once, so it is looked for by reference from the end: a child that
-    // leaves is most often a late one (a card view going back to the table's store of spares, say).
+    // leaves is most often a late one (a card view going back to the table's store of spares, say), or the first one
+    // (a row emptied from the front).
     private void RemoveChild(SceneObject child)
     {
+        var at = child._indexInParent;
+        if (ChildOrderIgnored && at < _children.Count && ReferenceEquals(_children[at], child))
+        {
+            var last = _children[^1];
+            _children[at] = last;
+            last._indexInParent = at;
+            _children.RemoveAt(_children.Count - 1);
+            return;
+        }
+        if (_children.Count > 1 && ReferenceEquals(_children[0], child))
+        {
+            _children.RemoveAt(0);
+            return;
+        }
         for (var i = _children.Count - 1; i >= 0; i--)
         {
             if (!ReferenceEquals(_children[i], child)) continue;
@@ -182,6 +225,8 @@ public sealed class SceneObject
         var list = Parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        if (!Parent.ChildOrderIgnored) return;
+        for (var i = 0; i < list.Count; i++) list[i]._indexInParent = i;
     }
 
     /// <summary>Creates an empty, active child named <paramref name="name"/> at the local origin, as the last child.</summary>
@@ -236,6 +281,7 @@ public sealed class SceneObject
         }
         if (attachment is IBehaviour b)
         {
+            _behaviourCount++;
             b.SceneObject = this;
             Engine.Behaviours.Register(b);
         }
@@ -306,19 +352,23 @@ public sealed class SceneObject
     private void MarkDestroyed()
     {
         IsDestroyed = true;
-        Engine.ObjectDestroyed();
-        var children = Copy(_children, out var n);
+        _activeInHierarchy = false;
+        _activeKnown = true;
+        var scratch = Engine.Scratch;
+        var n = _children.Count;
+        var at = scratch.Push(_children, n);
         try
         {
-            for (var i = 0; i < n; i++) children[i].MarkDestroyed();
+            for (var i = 0; i < n; i++) ((SceneObject)scratch[at + i]!).MarkDestroyed();
         }
         finally
         {
-            Release(children, n);
+            scratch.Pop(at, n);
         }
         foreach (var a in _attachments)
         {
             if (a is not IBehaviour b) continue;
+            Engine.Behaviours.Destroyed(b);
             try
             {
                 b.OnDestroy();

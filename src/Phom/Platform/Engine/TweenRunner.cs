@@ -77,6 +77,11 @@ internal sealed class TweenRunner(GameEngine engine)
             // A restarting rotation begins its next turn from its start value.
             if (t.IsRunning && t.Loop == Loop.Restart) Tweens.Apply(t, 0);
         }
-        _tweens.RemoveAll(static t => !t.IsRunning);
+        foreach (var t in _tweens)
+        {
+            if (t.IsRunning) continue;
+            _tweens.RemoveAll(static t => !t.IsRunning);
+            break;
+        }
     }
 }

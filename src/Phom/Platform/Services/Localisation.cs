@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json;
+using Phom.Platform.Engine;
 
 namespace Phom.Platform.Services;
 
@@ -93,6 +94,7 @@ public sealed class LanguageState
                 Log.Write($"localisation: unknown language \"{value}\", using English");
                 _language = LocalisationTable.English;
             }
+            Localisation.LanguageChanged.Raise();
         }
     }
 }
@@ -113,15 +115,36 @@ public static class Localisation
     /// <summary>The table in use.</summary>
     public static LocalisationTable Table => LocalisationTable.Embedded;
 
+    /// <summary>Raised whenever the current language may have changed, for screens that sleep until it does.</summary>
+    public static ChangeSignal LanguageChanged { get; } = new();
+
     /// <summary>The process-wide language state.</summary>
     public static LanguageState Process
     {
         get => _state.Process;
-        set => _state.Process = value;
+        set
+        {
+            _state.Process = value;
+            LanguageChanged.Raise();
+        }
     }
 
     /// <summary>Uses <paramref name="state"/> on the current flow until the scope is disposed; tests get their own language this way.</summary>
-    public static IDisposable Use(LanguageState state) => _state.Use(state);
+    public static IDisposable Use(LanguageState state)
+    {
+        var scope = _state.Use(state);
+        LanguageChanged.Raise();
+        return new Scope(scope);
+    }
+
+    private sealed class Scope(IDisposable inner) : IDisposable
+    {
+        public void Dispose()
+        {
+            inner.Dispose();
+            LanguageChanged.Raise();
+        }
+    }
 
     /// <summary>The current language, "English" or "Vietnamese"; setting another name sets English.</summary>
     public static string Language

@@ -18,9 +18,14 @@ public sealed class LocalisedLabel : Behaviour
 
     public override void OnEnable() => Refresh();
 
+    /// <summary>The current language's name, for behaviours that sleep until it changes; one instance, so that they share one reading.</summary>
+    public static readonly Func<object?> CurrentLanguage = static () => Localisation.Language;
+
     public override void Update()
     {
         if (!ReferenceEquals(_shownLanguage, Localisation.Language)) Refresh();
+        // Nothing to do until the language changes; a table shows dozens of these labels.
+        SleepUntilChanged(CurrentLanguage, Localisation.LanguageChanged);
     }
 
     /// <summary>Writes the key's text now.</summary>

@@ -8,7 +8,8 @@ public partial class Qua
     /// <summary>Counts a finished hand: through the gift shown on the screen when there is one, else on the count alone.</summary>
     public static void demVan(SceneObject root)
     {
-        if (root.GetAllInChildren<Qua>().FirstOrDefault(q => !q.SceneObject.IsDestroyed) is { } qua) qua.themVan();
+        // The table counts every hand and rarely shows the gift: the walk of its whole scene only when one exists.
+        if (root.Engine.Behaviours.AnyOf<Qua>() && root.GetAllInChildren<Qua>().FirstOrDefault(q => !q.SceneObject.IsDestroyed) is { } qua) qua.themVan();
         else iSoVan++;
     }
 }
