@@ -6,6 +6,15 @@ using Phom.Platform.Services;
 //        Phom.StoreProbe statistics <statistics file> <first value> <limit> <slack>
 // Announces each value on standard output before storing it, then stores it, forever. The statistics mode
 // appends one hand record per value, with the value as its deal number.
+// The probe ends by itself once its standard input closes, so a test that dies before its kill leaves no writer
+// running.
+new Thread(() =>
+{
+    Console.In.ReadToEnd();
+    Environment.Exit(3);
+})
+{ IsBackground = true }.Start();
+
 if (args.Length == 5 && args[0] == "statistics")
 {
     if (!int.TryParse(args[2], NumberStyles.None, CultureInfo.InvariantCulture, out var deal)

@@ -59,7 +59,7 @@ public class StatisticsKillTests
     private static Process StartProbe(string path, int first)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Phom.StoreProbe.exe" : "Phom.StoreProbe");
-        var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardInput = true, UseShellExecute = false };
         foreach (var a in new[] { "statistics", path, first.ToString(CultureInfo.InvariantCulture), Limit.ToString(CultureInfo.InvariantCulture), Slack.ToString(CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(a);
         return Process.Start(start) ?? throw new InvalidOperationException("probe did not start");

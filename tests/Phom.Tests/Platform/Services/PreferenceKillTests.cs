@@ -54,6 +54,7 @@ public class PreferenceKillTests
         var start = new ProcessStartInfo(exe)
         {
             RedirectStandardOutput = true,
+            RedirectStandardInput = true,
             UseShellExecute = false,
         };
         start.ArgumentList.Add(path);
