@@ -8,7 +8,7 @@ namespace Phom.Desktop.Rendering;
 /// <summary>Everything that decides how one drawn item looks; two equal states draw the same pixels.</summary>
 internal readonly record struct ItemState(
     Matrix3x2 World, int Depth, string? Picture, float Width, float Height, Rgba Color,
-    string? Text, float FontSize, float MaxWidth, TextAlign Align, bool Enabled, bool Pressed, float FaceWidth);
+    string? Text, float FontSize, float MaxWidth, TextAlign Align, bool Enabled, bool Pressed, float? FaceWidth);
 
 /// <summary>An axis-aligned box on the canvas that holds every pixel an item may touch.</summary>
 internal readonly record struct Bounds(float MinX, float MinY, float MaxX, float MaxY)
