@@ -183,7 +183,7 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration, ILayeredPict
                 // A one-line label never runs over the edges of its button.
                 if (l.MaxWidth <= 0) size = FitWidth(r, l.Text, size, face.Width * 0.9f);
             }
-            r.Text(l.Text, world, size, color, l.Align switch { TextAlign.Left => TextAnchor.Left, TextAlign.Right => TextAnchor.Right, _ => TextAnchor.Center }, l.MaxWidth);
+            r.Text(l.Text, world, size, color, AnchorOf(l.Align), l.MaxWidth);
         }
     }
 
@@ -195,15 +195,15 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration, ILayeredPict
         var enabled = b?.Enabled ?? false;
         var pressed = b?.IsPressed ?? false;
         if (item.Sprite is { } s)
-            return new ItemState(world, item.Depth, s.Picture, s.Width, s.Height, s.Color, null, 0, 0, default, enabled, pressed, 0);
+            return new ItemState(world, item.Depth, s.Picture, s.Width, s.Height, s.Color, null, 0, 0, default, enabled, pressed, null);
         var l = item.Label!;
-        var faceWidth = b?.SceneObjectOrNull?.Get<Sprite>() is { } face && IsButtonPicture(face.Picture) ? face.Width : -1;
+        float? faceWidth = b?.SceneObjectOrNull?.Get<Sprite>() is { } face && IsButtonPicture(face.Picture) ? face.Width : null;
         return new ItemState(world, item.Depth, null, 0, 0, l.Color, l.Text, l.FontSize, l.MaxWidth, l.Align, enabled, pressed, faceWidth);
     }
 
     /// <summary>
     /// A box that holds everything the item draws: a sprite's rectangle (a pressed or disabled button's look
-    /// scales it a little), or for a label a box as wide as its text could be at one font size per letter.
+    /// scales it a little), or a label's glyphs at the size and place <see cref="DrawItem"/> draws them.
     /// </summary>
     private static Bounds BoundsOf(Renderer r, in ItemState s)
     {
@@ -215,16 +215,18 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration, ILayeredPict
             var k = IsButtonPicture(s.Picture) ? 0.6f : 0.5f;
             return Bounds.Around(s.World, MathF.Abs(w) * k, MathF.Abs(h) * k, margin);
         }
-        var text = s.Text!;
+        var world = s.World;
         var size = s.FontSize;
-        var lines = 1;
-        foreach (var c in text)
-            if (c == '\n') lines++;
-        var width = text.Length * size;
-        if (s.MaxWidth > 0 && width > s.MaxWidth) lines += (int)MathF.Ceiling(width / s.MaxWidth);
-        // Any alignment: the text may run its whole width to either side of the origin.
-        return Bounds.Around(s.World, width * 1.1f, size * Renderer.LineHeight * lines * 0.6f + size, margin);
+        if (s.FaceWidth is { } faceWidth)
+        {
+            if (s.Pressed) world = Matrix3x2.CreateScale(ButtonLook.For(true, true).Scale) * world;
+            if (s.MaxWidth <= 0) size = FitWidth(r, s.Text!, size, faceWidth * 0.9f);
+        }
+        return r.TextBounds(s.Text!, world, size, AnchorOf(s.Align), s.MaxWidth, margin);
     }
+
+    private static TextAnchor AnchorOf(TextAlign align) =>
+        align switch { TextAlign.Left => TextAnchor.Left, TextAlign.Right => TextAnchor.Right, _ => TextAnchor.Center };
 
     public void Dispose() => _layer?.Dispose();
 

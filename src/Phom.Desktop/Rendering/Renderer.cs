@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Phom.Desktop.Art;
 using Phom.Desktop.Text;
 using Raylib_cs;
@@ -49,7 +50,44 @@ internal sealed class Renderer(PictureRegistry pictures, GameFont font)
     {
         if (_pendingClear is not { } c) return;
         _pendingClear = null;
-        Raylib.ClearBackground(c);
+        ClearColour(c);
+    }
+
+    // raylib's ClearBackground clears the depth buffer as well, which 2D drawing never reads and which under
+    // software rendering costs more than the colour; where libGL is at hand only the colour is cleared.
+    private static void ClearColour(Color c)
+    {
+        if (!ColourOnlyClear.Works)
+        {
+            Raylib.ClearBackground(c);
+            return;
+        }
+        Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+        ColourOnlyClear.Run();
+    }
+
+    private static class ColourOnlyClear
+    {
+        public static readonly bool Works = OperatingSystem.IsLinux() && Probe();
+
+        private static bool Probe()
+        {
+            try
+            {
+                return NativeLibrary.TryLoad("libGL.so.1", out var gl) && NativeLibrary.TryGetExport(gl, "glClear", out _);
+            }
+            catch (Exception e) when (e is BadImageFormatException or DllNotFoundException)
+            {
+                return false;
+            }
+        }
+
+        public static void Run() => GlClear(GlColorBufferBit);
+
+        private const uint GlColorBufferBit = 0x4000;
+
+        [DllImport("libGL.so.1", EntryPoint = "glClear")]
+        private static extern void GlClear(uint mask);
     }
 
     /// <summary>Draws <paramref name="picture"/> stretched over a <paramref name="size"/> rectangle (its natural size when zero).</summary>
@@ -110,6 +148,90 @@ internal sealed class Renderer(PictureRegistry pictures, GameFont font)
         }
     }
 
+    /// <summary>
+    /// A box on the canvas that holds every pixel <see cref="Text"/> draws for the same arguments, widened by
+    /// <paramref name="margin"/> canvas units: the glyphs' own quads, placed as raylib places them.
+    /// </summary>
+    public Bounds TextBounds(string text, Matrix3x2 world, float size, TextAnchor anchor, float maxWidth, float margin)
+    {
+        var m = world * Mapping.ToPixels;
+        var origin = Vector2.Transform(Vector2.Zero, m);
+        var xAxis = Vector2.TransformNormal(Vector2.UnitX, m);
+        var pixelSize = size * Vector2.TransformNormal(Vector2.UnitY, m).Length();
+        if (text.Length == 0 || size <= 0 || pixelSize < 1f)
+        {
+            var at = Vector2.Transform(origin, Mapping.ToCanvas);
+            return new Bounds(at.X, at.Y, at.X, at.Y);
+        }
+        var ink = InkOf(text, size, anchor, maxWidth);
+        // The quads turn about the origin as DrawTextPro turns them, in the window's pixels (y down).
+        var turn = Matrix3x2.CreateRotation(MathF.Atan2(xAxis.Y, xAxis.X)) * Matrix3x2.CreateTranslation(origin) * Mapping.ToCanvas;
+        var a = Vector2.Transform(new Vector2(ink.X0, ink.Y0) * pixelSize, turn);
+        var b = Vector2.Transform(new Vector2(ink.X1, ink.Y0) * pixelSize, turn);
+        var c = Vector2.Transform(new Vector2(ink.X1, ink.Y1) * pixelSize, turn);
+        var d = Vector2.Transform(new Vector2(ink.X0, ink.Y1) * pixelSize, turn);
+        return new Bounds(
+            MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)) - margin, MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)) - margin,
+            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)) + margin, MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)) + margin);
+    }
+
+    private readonly record struct Ink(float X0, float Y0, float X1, float Y1);
+
+    private readonly Dictionary<(string, float, float, TextAnchor), Ink> _inks = [];
+    private unsafe GlyphInfo* _inkGlyphs;
+
+    // The glyph quads of a text drawn at a pixel size of one, relative to its origin (x right, y down): every
+    // length in Text grows in proportion to the pixel size, so one measurement serves every window size.
+    private unsafe Ink InkOf(string text, float size, TextAnchor anchor, float maxWidth)
+    {
+        var font = Font.Font;
+        // A font whose atlas was built again may place its glyphs differently.
+        if (font.Glyphs != _inkGlyphs || _inks.Count > 4096)
+        {
+            _inks.Clear();
+            _inkGlyphs = font.Glyphs;
+        }
+        if (_inks.TryGetValue((text, size, maxWidth, anchor), out var known)) return known;
+        const float probe = 64f;
+        var lines = Layout(Font.Fit(text), size, maxWidth);
+        var spacing = Font.Spacing(probe);
+        var lineStep = probe * LineHeight;
+        var top = -lineStep * lines.Count / 2f + (lineStep - probe) / 2f;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        if (font.Glyphs != null && font.Recs != null && font.BaseSize > 0)
+        {
+            var scale = probe / font.BaseSize;
+            var pad = font.GlyphPadding;
+            for (var i = 0; i < lines.Count; i++)
+            {
+                var w = Raylib.MeasureTextEx(font, lines[i], probe, spacing).X;
+                var ox = anchor switch { TextAnchor.Left => 0f, TextAnchor.Right => w, _ => w / 2f };
+                var y = top + i * lineStep;
+                var x = -ox;
+                foreach (var rune in lines[i].EnumerateRunes())
+                {
+                    var index = Raylib.GetGlyphIndex(font, rune.Value);
+                    var glyph = font.Glyphs[index];
+                    var rec = font.Recs[index];
+                    if (rune.Value != ' ' && rune.Value != '\t')
+                    {
+                        var gx = x + (glyph.OffsetX - pad) * scale;
+                        var gy = y + (glyph.OffsetY - pad) * scale;
+                        x0 = MathF.Min(x0, gx);
+                        y0 = MathF.Min(y0, gy);
+                        x1 = MathF.Max(x1, gx + (rec.Width + 2 * pad) * scale);
+                        y1 = MathF.Max(y1, gy + (rec.Height + 2 * pad) * scale);
+                    }
+                    x += (glyph.AdvanceX == 0 ? rec.Width * scale : glyph.AdvanceX * scale) + spacing;
+                }
+            }
+        }
+        // Nothing drawn (only spaces): an empty box at the origin.
+        var ink = x0 > x1 ? new Ink(0, 0, 0, 0) : new Ink(x0 / probe, y0 / probe, x1 / probe, y1 / probe);
+        _inks[(text, size, maxWidth, anchor)] = ink;
+        return ink;
+    }
+
     /// <summary>The lines of an already fitted text, wrapped at word boundaries to <paramref name="maxWidth"/> canvas units.</summary>
     public List<string> Layout(string fitted, float size, float maxWidth)
     {
@@ -148,7 +270,7 @@ internal sealed class Renderer(PictureRegistry pictures, GameFont font)
     public void Clear(Color color)
     {
         _pendingClear = null;
-        Raylib.ClearBackground(color);
+        ClearColour(color);
     }
 
     /// <summary>Does a clear still pending now (at the end of the frame, or before drawing by other means).</summary>

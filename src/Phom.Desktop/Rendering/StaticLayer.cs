@@ -8,7 +8,7 @@ namespace Phom.Desktop.Rendering;
 /// <summary>Everything that decides how one drawn item looks; two equal states draw the same pixels.</summary>
 internal readonly record struct ItemState(
     Matrix3x2 World, int Depth, string? Picture, float Width, float Height, Rgba Color,
-    string? Text, float FontSize, float MaxWidth, TextAlign Align, bool Enabled, bool Pressed, float FaceWidth);
+    string? Text, float FontSize, float MaxWidth, TextAlign Align, bool Enabled, bool Pressed, float? FaceWidth);
 
 /// <summary>An axis-aligned box on the canvas that holds every pixel an item may touch.</summary>
 internal readonly record struct Bounds(float MinX, float MinY, float MaxX, float MaxY)
@@ -55,6 +55,9 @@ internal sealed class StaticLayer : IDisposable
     /// <summary>Frames between repaints that only take in items that settled; a changed item repaints at once.</summary>
     public const int GrowEveryFrames = 20;
 
+    /// <summary>Whole frames in a row after which the backdrop alone makes a layer.</summary>
+    public const int WholeFramesBeforeBackdrop = 2;
+
     private const int GlOne = 1, GlZero = 0, GlFuncAdd = 0x8006;
 
     private readonly Dictionary<object, Track> _tracks = new(ReferenceEqualityComparer.Instance);
@@ -69,6 +72,7 @@ internal sealed class StaticLayer : IDisposable
     private (int W, int H, int Pictures, int Unfinished, int Fonts) _layerEnv, _previousEnv;
     private long _frame;
     private long _lastRepaint;
+    private int _wholeInRow;
 
     // One target for the process: only one picture is on screen at a time, and the scenes of a run come and go
     // without being disposed. The owner is the layer whose items it holds.
@@ -206,11 +210,15 @@ internal sealed class StaticLayer : IDisposable
             if (valid)
                 for (var i = 0; i < items.Length; i++)
                     if (_wanted[i] && !_inLayer[i]) more++;
-            // The backdrop alone is not worth a repaint: a layer starts once some item has settled.
-            if ((!valid && wanted > 0) || (valid && more > 0 && _frame - _lastRepaint >= GrowEveryFrames))
+            // The backdrop alone is worth a layer only while whole frames follow each other (everything moves, as
+            // in a view shake): its copy then stands in for a clear and the backdrop's picture every frame. Such a
+            // layer takes in settled items at once.
+            var start = wanted > 0 || _wholeInRow >= WholeFramesBeforeBackdrop;
+            if ((!valid && start) || (valid && more > 0 && (_layerCount == 0 || _frame - _lastRepaint >= GrowEveryFrames)))
                 valid = RepaintPartly(r, items, picture, env, wanted) || Repaint(r, items, picture, env, wanted);
         }
 
+        _wholeInRow = valid ? 0 : _wholeInRow + 1;
         if (valid)
         {
             // The copy replaces every pixel of the window.
