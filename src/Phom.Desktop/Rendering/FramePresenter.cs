@@ -24,6 +24,13 @@ internal sealed unsafe class FramePresenter
     /// <summary>The back buffer still holds the frame presented last.</summary>
     public bool LastFrameKept { get; private set; }
 
+    /// <summary>
+    /// The frame just presented may have been drawn at the old size and wants drawing again: Mesa resizes the back
+    /// buffer only after a swap, and copied frames never swap, so the first frame after a size change is drawn into
+    /// the old buffer (cut off on one side, blank on the other) and only the frame after its swap fits the window.
+    /// </summary>
+    public bool WantsRedraw { get; private set; }
+
     /// <summary>The presenter for the window just opened (its GL context current on this thread).</summary>
     public static FramePresenter Create()
     {
@@ -50,10 +57,13 @@ internal sealed unsafe class FramePresenter
     {
         // The copy must stay inside the back buffer, which follows the window's size when a frame begins: while the
         // size changes, the frame is swapped.
-        var steady = _copySubBuffer != null && width == _lastWidth && height == _lastHeight && DrawableIs(width, height);
+        var sameSize = width == _lastWidth && height == _lastHeight;
+        var steady = _copySubBuffer != null && sameSize && DrawableIs(width, height);
         _lastWidth = width;
         _lastHeight = height;
         LastFrameKept = steady;
+        // Once per size: a drawable that never matches must not keep the window drawing.
+        WantsRedraw = _copySubBuffer != null && !sameSize;
         if (!steady)
         {
             Raylib.EndDrawing(); // swaps, paces to 60 fps and polls events

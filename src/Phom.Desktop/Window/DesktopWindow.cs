@@ -177,6 +177,7 @@ internal sealed class DesktopWindow : IDisposable
             AfterDraw?.Invoke();
             if (shot) _screenshots.Save();
             _presenter.Present(width, height);
+            if (_presenter.WantsRedraw) _lastSignature = ~signature;
             // The frame is on screen once swapped; the mipmaps made below come after it.
             if (_stats.FramesDrawn == 0) StartTrace.Mark("swapped");
             _stats.Drawn();
