@@ -70,6 +70,15 @@ public class ArrangementDigestTests
         return new Case(hand, baiAn, r.Range(0, 2) == 0, r.Range(0, 2) == 0, seen);
     }
 
+    private static void WriteArrangement(StringBuilder s, List<BC> original, BaiPhom bp)
+    {
+        Write(s, original, bp.phom.phomAn);
+        Write(s, original, bp.phom.phomBoc);
+        Write(s, original, bp.ca.caNgang);
+        Write(s, original, bp.ca.caDoc);
+        Write(s, original, bp.que);
+    }
+
     private static void Write(StringBuilder s, List<BC> original, IEnumerable<BC> cards)
     {
         foreach (var c in cards)
@@ -108,11 +117,7 @@ public class ArrangementDigestTests
             var bp = SapXep.SapXepPhomCa(ref hand, k.BaiAn, k.IsLoaiCaQue, k.IsMay, k.Seen);
             Write(s, original, sorted);
             Write(s, original, hand);
-            Write(s, original, bp.phom.phomAn);
-            Write(s, original, bp.phom.phomBoc);
-            Write(s, original, bp.ca.caNgang);
-            Write(s, original, bp.ca.caDoc);
-            Write(s, original, bp.que);
+            WriteArrangement(s, original, bp);
             WriteFlags(s, original);
 
             // The list of every possible meld, on a fresh copy of the hand.
@@ -155,11 +160,7 @@ public class ArrangementDigestTests
             var cay = TinhDanh.chonCayDanh(ref hand, k.BaiAn, r.Range(0, 5), r.Range(1, 4), stake, r.Range(0, 6), k.Seen, out var bp);
             Write(s, original, cay == null ? [] : [cay]);
             Write(s, original, hand);
-            Write(s, original, bp.phom.phomAn);
-            Write(s, original, bp.phom.phomBoc);
-            Write(s, original, bp.ca.caNgang);
-            Write(s, original, bp.ca.caDoc);
-            Write(s, original, bp.que);
+            WriteArrangement(s, original, bp);
             s.Append(GameRandom.Range(0, 1000)).Append('\n');
         }
         Assert.Equal("E3E6D0F0676E176B", Hash(s));
