@@ -11,7 +11,15 @@ internal sealed class RoutineRunner(GameEngine engine)
     private readonly List<RoutineHandle> _routines = [];
 
     /// <summary>True when a running routine waits a frame or a condition, which has to be polled every frame.</summary>
-    public bool AnyPolling => _routines.Any(r => r.IsRunning && r.WaitKind is Wait.Kind.Frame or Wait.Kind.Until);
+    public bool AnyPolling
+    {
+        get
+        {
+            foreach (var r in _routines)
+                if (r.IsRunning && r.WaitKind is Wait.Kind.Frame or Wait.Kind.Until) return true;
+            return false;
+        }
+    }
 
     public RoutineHandle Start(object owner, IEnumerator routine)
     {

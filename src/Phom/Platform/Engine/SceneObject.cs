@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Phom.Platform.Engine;
 
@@ -90,10 +91,11 @@ public sealed class SceneObject
         o._activeKnown = true;
         if (active && o._behaviourCount > 0)
         {
-            foreach (var a in o._attachments)
+            foreach (var a in CollectionsMarshal.AsSpan(o._attachments))
                 if (a is IBehaviour b) o.Engine.Behaviours.Unpark(b);
         }
-        foreach (var c in o._children)
+        // Nothing here changes a list, so the lists are read in place.
+        foreach (var c in CollectionsMarshal.AsSpan(o._children))
             if (c._activeSelf) KeepActiveState(c, active);
     }
 
@@ -115,13 +117,7 @@ public sealed class SceneObject
         // the engine's scratch stack, since showing and hiding objects happens all the time. Most objects carry
         // only widgets, and their attachments need no copy.
         var scratch = o.Engine.Scratch;
-        var na = 0;
-        foreach (var a in o._attachments)
-        {
-            if (a is not IBehaviour) continue;
-            na = o._attachments.Count;
-            break;
-        }
+        var na = o._behaviourCount > 0 ? o._attachments.Count : 0;
         var at = scratch.Push(o._attachments, na);
         try
         {

@@ -7,7 +7,15 @@ internal sealed class TweenRunner(GameEngine engine)
 {
     private readonly List<Tween> _tweens = [];
 
-    public bool AnyRunning => _tweens.Any(t => t.IsRunning);
+    public bool AnyRunning
+    {
+        get
+        {
+            foreach (var t in _tweens)
+                if (t.IsRunning) return true;
+            return false;
+        }
+    }
 
     public Tween Add(Tween t)
     {
@@ -18,8 +26,16 @@ internal sealed class TweenRunner(GameEngine engine)
         return t;
     }
 
-    public Tween? Running(SceneObject o, TweenKind kind) =>
-        _tweens.LastOrDefault(t => t.IsRunning && t.Target == o && t.Kind == kind);
+    // A plain loop from the end: a lambda capturing the object and kind would be garbage at every shake.
+    public Tween? Running(SceneObject o, TweenKind kind)
+    {
+        for (var i = _tweens.Count - 1; i >= 0; i--)
+        {
+            var t = _tweens[i];
+            if (t.IsRunning && t.Target == o && t.Kind == kind) return t;
+        }
+        return null;
+    }
 
     public static void Stop(Tween t, bool restore)
     {
