@@ -57,8 +57,9 @@ public class DanhSachBai : Behaviour
     public void themDsBai(List<BC> _listBai, bool enabledButton)
     {
         xoaHetBai();
-        listBai = new List<Bai>();
-        listBc = new List<BC>();
+        // New lists, not the cleared ones: code that kept the old lists must keep seeing them empty.
+        listBai = new List<Bai>(_listBai.Count);
+        listBc = new List<BC>(_listBai.Count);
         foreach (var bc in _listBai)
         {
             var bai = taoView();

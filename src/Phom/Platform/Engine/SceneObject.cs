@@ -36,6 +36,9 @@ public sealed class SceneObject
     /// <summary>The children in sibling order (the order grids lay them out and drawing breaks depth ties).</summary>
     public IReadOnlyList<SceneObject> Children => _children;
 
+    /// <summary>The children in place, for engine walks that change no list (a read through the interface costs a call per child).</summary>
+    internal ReadOnlySpan<SceneObject> ChildSpan => CollectionsMarshal.AsSpan(_children);
+
     /// <summary>
     /// For a holder whose children's order means nothing (the table's store of spare card views, a hundred and more,
     /// taken from anywhere in it): a child leaves it at once, the last child taking its place.

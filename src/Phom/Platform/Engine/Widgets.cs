@@ -134,15 +134,14 @@ public sealed class Grid : Component
     public void Reposition()
     {
         // Rows re-lay on every card move, so the active children are counted and then walked in place.
-        var all = SceneObject.Children;
+        var all = SceneObject.ChildSpan;
         var count = 0;
-        for (var k = 0; k < all.Count; k++)
-            if (all[k].ActiveSelf) count++;
+        foreach (var c in all)
+            if (c.ActiveSelf) count++;
         var perLine = MaxPerLine > 0 ? MaxPerLine : Math.Max(1, count);
         var i = 0;
-        for (var k = 0; k < all.Count; k++)
+        foreach (var c in all)
         {
-            var c = all[k];
             if (!c.ActiveSelf) continue;
             var col = i % perLine;
             var row = i / perLine;
