@@ -152,7 +152,7 @@ internal static class PictureCache
     }
 
     /// <summary>Writes the file through a temporary file and a rename, so a reader never sees half of it; failures are logged.</summary>
-    public static void Write(string file, byte[] contents)
+    public static bool Write(string file, byte[] contents)
     {
         var tmp = file + "." + Environment.ProcessId + ".tmp";
         try
@@ -160,11 +160,13 @@ internal static class PictureCache
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             File.WriteAllBytes(tmp, contents);
             File.Move(tmp, file, overwrite: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Write("art: picture cache not written: " + e.Message);
             try { File.Delete(tmp); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            return false;
         }
     }
 

@@ -80,12 +80,42 @@ internal sealed class PictureRegistry : IDisposable
     /// <summary>Where the whole pictures come back from.</summary>
     public void ReloadWith(Func<List<PictureCache.Entry>?> reload) => _reload = reload;
 
+    // A painted start's pictures may be held reduced too, once the cache they come back from is on disk; the cache
+    // is written on another thread, which leaves the outcome here for the main thread.
+    private volatile System.Runtime.CompilerServices.StrongBox<Func<List<PictureCache.Entry>?>?>? _cacheWritten;
+
+    /// <summary>
+    /// After painting: every painted picture may be held without its top level once <see cref="CacheWritten"/> names
+    /// the file it comes back from; until then the sizes they are drawn at are watched, as for cached pictures.
+    /// </summary>
+    public void MayReduceOnceCached()
+    {
+        foreach (var (name, p) in _pictures)
+            if (ArtStudio.IsFlipped(p.Texture.Id)) MayReduce(p.Texture, name);
+    }
+
+    /// <summary>
+    /// From any thread, once the painted start's cache is written: <paramref name="reload"/> reads it back, or null
+    /// when it could not be written (the pictures then stay whole).
+    /// </summary>
+    public void CacheWritten(Func<List<PictureCache.Entry>?>? reload) => _cacheWritten = new(reload);
+
     /// <summary>
     /// Once every texture has its mipmaps: holds each picture that may be reduced, was never drawn bigger than half
     /// its size and would not be at its natural size in a window of <paramref name="pixelsPerUnit"/>, without its top level.
     /// </summary>
     public void DropUnsampledLevels(float pixelsPerUnit)
     {
+        if (_reload == null && _cacheWritten is { } written)
+        {
+            _cacheWritten = null;
+            if (written.Value == null)
+            {
+                _mayReduce.Clear();
+                _largestDrawn.Clear();
+            }
+            _reload = written.Value;
+        }
         if (_mayReduce.Count == 0 || ArtStudio.HasUnfinished || _reload == null) return;
         var replaced = new Dictionary<uint, Texture2D>();
         foreach (var id in _mayReduce)

@@ -97,6 +97,7 @@ internal sealed class WindowStartup
             CardArt.PaintAll(registry, bold);
             TableArt.PaintAll(registry, bold);
             PromoArt.PaintAll(registry, bold);
+            registry.MayReduceOnceCached();
         }
         foreach (var (alias, name) in PictureNames.Aliases) registry.Alias(alias, name);
 
@@ -139,7 +140,8 @@ internal sealed class WindowStartup
         var readMs = watch.ElapsedMilliseconds;
         OwnThread(() =>
         {
-            Write(file, key, ref entries, readMs);
+            var written = Write(file, key, ref entries, readMs);
+            pictures.CacheWritten(written ? () => PictureCache.TryRead(file, key) : null);
             ReturnStartMemory();
             return true;
         });
@@ -154,12 +156,13 @@ internal sealed class WindowStartup
     // A method of its own that drops the pictures' bytes: no slot of the caller's frame may still hold them
     // when they are collected (code run once keeps every local of its frame alive).
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static void Write(string file, string key, ref List<PictureCache.Entry>? entries, long readMs)
+    private static bool Write(string file, string key, ref List<PictureCache.Entry>? entries, long readMs)
     {
         var count = entries!.Count;
-        PictureCache.Write(file, PictureCache.Format(entries, key));
+        var written = PictureCache.Write(file, PictureCache.Format(entries, key));
         entries = null;
-        Log.Write($"art: {count} pictures cached in {file} (read back in {readMs} ms)");
+        if (written) Log.Write($"art: {count} pictures cached in {file} (read back in {readMs} ms)");
+        return written;
     }
 
     // Start-up work runs on threads of its own rather than the thread pool: pool workers, once started, keep the

@@ -18,7 +18,7 @@ public class PictureCacheTests
     {
         using var dir = new TempFolder();
         var file = dir.File("nested/pictures.bin");
-        PictureCache.Write(file, PictureCache.Format(Sample(), "key-1"));
+        Assert.True(PictureCache.Write(file, PictureCache.Format(Sample(), "key-1")));
 
         var read = PictureCache.TryRead(file, "key-1");
         Assert.NotNull(read);
@@ -27,6 +27,21 @@ public class PictureCacheTests
         Assert.Equal((2, 3, new Vector2(72, 100.8f)), (read[0].Width, read[0].Height, read[0].NaturalSize));
         Assert.Equal(Sample()[0].Pixels.ToArray(), read[0].Pixels.ToArray());
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(file)!, "*.tmp"));
+    }
+
+    // A painted start holds its pictures without their top level only once the cache they come back from is on disk.
+    [Fact]
+    public void A_cache_that_cannot_be_written_says_so_and_leaves_nothing_behind()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("in-the-way"), "a file where the cache folder should be");
+        var file = dir.File("in-the-way/pictures.bin");
+        using var log = Log.Capture();
+
+        Assert.False(PictureCache.Write(file, PictureCache.Format(Sample(), "key-1")));
+        Assert.Contains(log.Lines, l => l.StartsWith("art: picture cache not written", StringComparison.Ordinal));
+        Assert.Equal([dir.File("in-the-way")], Directory.GetFiles(dir.Path));
+        Assert.Null(PictureCache.TryRead(file, "key-1"));
     }
 
     [Fact]

@@ -52,7 +52,13 @@ public static class Http
 
     private static readonly Scoped<Action<Action>> _mainThread = new(NoMainThread);
 
-    private static readonly HttpClient Client = CreateClient();
+    // Made by the first request, so the networking assemblies (some 3 MiB mapped) load only once something is fetched.
+    private static HttpClient Client => Shared.Client;
+
+    private static class Shared
+    {
+        internal static readonly HttpClient Client = CreateClient();
+    }
 
     /// <summary>The process-wide way to run an action on the main thread; the host sets it to its engine's Post.</summary>
     public static Action<Action> MainThread
