@@ -3,7 +3,8 @@
 # performance table, RUNS times each (default 5), as medians, for the built Release program and for the
 # native (NativeAOT) release build:
 #   CPU while cards move: the smoke run's game room, a hand played on autoplay at 60 frames per second,
-#     from the end of the step before it to the end of the room step (the screenshots mark both ends);
+#     from the end of the step before it to the end of the room step (the screenshots mark both ends), with the
+#     frames drawn in each whole second of it (60 when the pace holds);
 #   idle CPU: clock ticks (utime + stime) over 30 s in the game room with no input, from 10 s after launch;
 #   first frame with the dealt table: the program's own log line, from the process start time;
 #   resident and private memory 10 s after launch (VmRSS; Private_Clean + Private_Dirty of smaps_rollup);
@@ -87,14 +88,17 @@ idle_run() {
 moving_run() {
   local bin=$1 seed=$2
   rm -rf "$LOG/shots"
-  "$bin" --smoke --size 1280x720 --seed "$seed" --screenshots "$LOG/shots" >"$LOG/smoke.log" 2>&1 &
-  local pid=$! a="" ta="" b="" tb="" ga="" gb=""
+  PHOM_FRAME_STATS=1 "$bin" --smoke --size 1280x720 --seed "$seed" --screenshots "$LOG/shots" >"$LOG/smoke.log" 2>&1 &
+  local pid=$! a="" ta="" b="" tb="" ga="" gb="" la="" lb=""
   while kill -0 "$pid" 2>/dev/null; do
-    if [ -z "$a" ] && [ -e "$LOG/shots/room-start-1280x720-en.png" ]; then a=$(cpu_ticks "$pid"); ta=$(now); ga=$(thread_ticks "$pid"); fi
-    if [ -n "$a" ] && [ -e "$LOG/shots/room-1280x720-en.png" ]; then b=$(cpu_ticks "$pid"); tb=$(now); gb=$(thread_ticks "$pid"); break; fi
+    if [ -z "$a" ] && [ -e "$LOG/shots/room-start-1280x720-en.png" ]; then a=$(cpu_ticks "$pid"); ta=$(now); ga=$(thread_ticks "$pid"); la=$(wc -l <"$LOG/smoke.log"); fi
+    if [ -n "$a" ] && [ -e "$LOG/shots/room-1280x720-en.png" ]; then b=$(cpu_ticks "$pid"); tb=$(now); gb=$(thread_ticks "$pid"); lb=$(wc -l <"$LOG/smoke.log"); break; fi
     sleep 0.05
   done
   wait "$pid" || { echo "smoke run failed:"; tail -5 "$LOG/smoke.log"; exit 1; }
+  # Frames drawn in each whole second of the room step (the window's one-a-second lines after the first, which
+  # still holds the step before).
+  FPS=$(sed -n "$((la + 1)),${lb}p" "$LOG/smoke.log" | sed -n 's/^frames: \([0-9.]*\) per second$/\1/p' | tail -n +2 | tr '\n' ' ')
   MOVING=$(awk -v d=$((b - a)) -v k="$TICK" -v s="$ta" -v e="$tb" 'BEGIN {printf "%.0f", 100 * d / k / (e - s)}')
   # Per thread group, in % of one core over the same span.
   read -r GAME PIPE OTHER < <(awk -v a="$ga" -v b="$gb" -v k="$TICK" -v s="$ta" -v e="$tb" 'BEGIN {
@@ -119,7 +123,7 @@ measure() {
     if wants moving; then
       moving_run "$bin" "$run"
       moving+=("$MOVING"); game+=("$GAME"); pipe+=("$PIPE"); other+=("$OTHER")
-      line+=" moving ${MOVING} % (game thread ${GAME} %, llvmpipe ${PIPE} %, other ${OTHER} %),"
+      line+=" moving ${MOVING} % (game thread ${GAME} %, llvmpipe ${PIPE} %, other ${OTHER} %; frames a second: ${FPS% }),"
     fi
     if wants idle; then
       idle_run "$bin" "$run"

@@ -176,11 +176,7 @@ internal sealed class StaticLayer : IDisposable
             // GL counts rows from the bottom.
             var glY = height - d.Y1;
             Rlgl.Scissor(d.X0, glY, d.X1 - d.X0, d.Y1 - d.Y0);
-            Rlgl.BindFramebuffer(GlReadFramebuffer, _target.Id);
-            Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
-            // rlgl passes corners, not sizes, to glBlitFramebuffer.
-            rlBlitFramebuffer(d.X0, glY, d.X1, glY + d.Y1 - d.Y0, d.X0, glY, d.X1, glY + d.Y1 - d.Y0, GlColorBufferBit);
-            Rlgl.BindFramebuffer(GlFramebuffer, 0);
+            Copy(d.X0, d.Y0, d.X1, d.Y1);
             for (var i = 0; i < items.Length; i++)
                 if (!_inLayer[i] && _rects[i].Touches(d)) picture.DrawItem(r, i);
             Rlgl.DrawRenderBatchActive();
@@ -437,11 +433,7 @@ internal sealed class StaticLayer : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (UseCopy)
         {
-            // A framebuffer copy: no shader runs per pixel, which under software rendering is most of the cost.
-            Rlgl.BindFramebuffer(GlReadFramebuffer, _target.Id);
-            Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
-            rlBlitFramebuffer(0, 0, t.Width, t.Height, 0, 0, t.Width, t.Height, GlColorBufferBit);
-            Rlgl.BindFramebuffer(GlFramebuffer, 0);
+            Copy(0, 0, t.Width, t.Height);
             return;
         }
         Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
@@ -451,14 +443,35 @@ internal sealed class StaticLayer : IDisposable
         Raylib.EndBlendMode();
     }
 
-    // The LayerCopy setting off (PHOM_LAYER_COPY=0) copies the layer with a textured quad instead (for comparison).
-    private static readonly bool UseCopy = Phom.Platform.Services.GameSettings.Current.LayerCopy;
-    private const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlFramebuffer = 0x8D40;
-    private const int GlColorBufferBit = 0x4000;
+    // Copies the layer's pixels in a window rectangle (x right, y down) one for one: a quad sampled at texel
+    // centres with nearest sampling and no blending. Under Mesa's software renderer a framebuffer copy
+    // (glBlitFramebuffer) ends the renderer's batch of work, so every copy woke its threads once more; the quad
+    // joins the frame's other drawing.
+    private static void Copy(int x0, int y0, int x1, int y1)
+    {
+        var t = _target.Texture;
+        float w = t.Width, h = t.Height;
+        // Render textures hold their rows bottom up.
+        float u0 = x0 / w, u1 = x1 / w, v0 = 1 - y0 / h, v1 = 1 - y1 / h;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Rlgl.SetTexture(t.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
 
-    // rlgl's copy between framebuffers (glBlitFramebuffer with nearest sampling), not bound by Raylib-cs.
-    [System.Runtime.InteropServices.DllImport("raylib")]
-    private static extern void rlBlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    // The LayerCopy setting off (PHOM_LAYER_COPY=0) copies the whole layer every frame through raylib's blended
+    // quad instead, and never redraws only part of the window (for comparison).
+    private static readonly bool UseCopy = Phom.Platform.Services.GameSettings.Current.LayerCopy;
 
     private static void Grow<T>(ref T[] array, int length)
     {
