@@ -73,7 +73,7 @@ public sealed record GameSettings
     /// <summary>False ("0") draws every item every frame instead of keeping the still ones in a layer, to compare pictures and costs.</summary>
     public bool StaticLayer { get; init; } = true;
 
-    /// <summary>False ("0") copies the still layer with a textured quad instead of a framebuffer copy, to compare the two.</summary>
+    /// <summary>False ("0") copies the whole still layer every frame through a blended quad and never redraws only part of the window, to compare the two.</summary>
     public bool LayerCopy { get; init; } = true;
 
     /// <summary>The folder of the preference file and the log; empty for the user's data folder.</summary>
