@@ -104,7 +104,13 @@ public static partial class TinhDanh
                     if (giuLai.Contains(c)) continue;
                     if (ghepCaDoc(c, caNgang, daThay)) giuLai.Add(c);
                 }
-                listDanh.RemoveAll(giuLai.Contains);
+                // Kept-back cards leave the candidates in place, the order of the rest kept (no predicate made per call).
+                var k = 0;
+                for (var i = 0; i < listDanh.Count; i++)
+                {
+                    if (!giuLai.Contains(listDanh[i])) listDanh[k++] = listDanh[i];
+                }
+                listDanh.RemoveRange(k, listDanh.Count - k);
                 if (listDanh.Count == 0) listDanh.AddRange(giuLai);
             }
 
