@@ -56,7 +56,7 @@ public class BoBai
     public void traoBai(int so)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(so);
-        danhSachBai.Sort(static (a, b) => ((a.So - 1) * 4 + a.Chat).CompareTo((b.So - 1) * 4 + b.Chat));
+        veThuTuGoc();
         var tron = new SeededRandom(so);
         for (var i = 0; i < SO_LA; i++)
         {
@@ -65,6 +65,32 @@ public class BoBai
         }
         soVan = so;
         viTriBai = 0;
+    }
+
+    private static int viTriGoc(BC bc) => (bc.So - 1) * 4 + bc.Chat;
+
+    // Creation order without sorting: every card has a slot of its own, so each one is swapped straight into it.
+    // A deck whose cards were altered (a slot twice or out of range) is sorted as before instead.
+    private void veThuTuGoc()
+    {
+        var bai = danhSachBai;
+        ulong daCo = 0;
+        bool nguyenVen = bai.Count == SO_LA;
+        for (var i = 0; nguyenVen && i < bai.Count; i++)
+        {
+            var k = viTriGoc(bai[i]);
+            nguyenVen = (uint)k < SO_LA && (daCo & (1UL << k)) == 0;
+            daCo |= 1UL << k;
+        }
+        if (!nguyenVen)
+        {
+            bai.Sort(static (a, b) => viTriGoc(a).CompareTo(viTriGoc(b)));
+            return;
+        }
+        for (var i = 0; i < SO_LA; i++)
+        {
+            for (var k = viTriGoc(bai[i]); k != i; k = viTriGoc(bai[i])) (bai[i], bai[k]) = (bai[k], bai[i]);
+        }
     }
 
     private bool hetBai()

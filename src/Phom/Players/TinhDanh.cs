@@ -104,7 +104,13 @@ public static partial class TinhDanh
                     if (giuLai.Contains(c)) continue;
                     if (ghepCaDoc(c, caNgang, daThay)) giuLai.Add(c);
                 }
-                listDanh.RemoveAll(giuLai.Contains);
+                // Kept-back cards leave the candidates in place, the order of the rest kept (no predicate made per call).
+                var k = 0;
+                for (var i = 0; i < listDanh.Count; i++)
+                {
+                    if (!giuLai.Contains(listDanh[i])) listDanh[k++] = listDanh[i];
+                }
+                listDanh.RemoveRange(k, listDanh.Count - k);
                 if (listDanh.Count == 0) listDanh.AddRange(giuLai);
             }
 
@@ -148,26 +154,18 @@ public static partial class TinhDanh
         }
     }
 
-    [ThreadStatic] private static int[][]? _mangBaiBiet;
-
     // The candidate the other players are least likely to use; ties go to the later (higher) card.
     internal static BC cayDanh(List<BC> baiTay, List<BC> listDanh, int[][] daDanh)
     {
-        // A working copy of the seen-card table, reused from call to call.
-        var mangBaiBiet = _mangBaiBiet;
-        if (mangBaiBiet == null || mangBaiBiet.Length != daDanh.Length) mangBaiBiet = _mangBaiBiet = new int[daDanh.Length][];
-        for (int c = 0; c < daDanh.Length; c++)
-        {
-            if (mangBaiBiet[c]?.Length != daDanh[c].Length) mangBaiBiet[c] = new int[daDanh[c].Length];
-            daDanh[c].CopyTo(mangBaiBiet[c], 0);
-        }
-        foreach (var bc in baiTay) mangBaiBiet[bc.Chat][bc.So - 1] = 1;
+        // Seen cards and the seat's own as one bit per card, so no working copy of the table is filled per call.
+        var biet = baiBiet(daDanh);
+        foreach (var bc in baiTay) biet |= 1UL << maBai(bc);
 
         int chon = 0;
         float chiSoChon = float.MinValue;
         for (int i = 0; i < listDanh.Count; i++)
         {
-            float chiSo = chiSoAnToan(listDanh[i], mangBaiBiet);
+            float chiSo = chiSoAnToan(listDanh[i], biet);
             if (chiSo >= chiSoChon)
             {
                 chon = i;
@@ -178,11 +176,37 @@ public static partial class TinhDanh
     }
 
     /// <summary>0 to 5: the more of the card's neighbours are known, the safer it is to give away.</summary>
-    internal static float chiSoAnToan(BC card, int[][] mangBaiBiet)
+    internal static float chiSoAnToan(BC card, int[][] mangBaiBiet) => chiSoAnToan(card, baiBiet(mangBaiBiet));
+
+    // Bit suit × 13 + rank − 1 of a card; a card out of range fails here as it did indexing the table.
+    private static int maBai(BC bc)
     {
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)(bc.So - 1), 13u, nameof(bc));
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)bc.Chat, 4u, nameof(bc));
+        return bc.Chat * 13 + bc.So - 1;
+    }
+
+    // The cards a seen-card table (suit, then rank − 1) marks as known.
+    private static ulong baiBiet(int[][] bang)
+    {
+        ulong biet = 0;
+        for (int chat = 0; chat < 4; chat++)
+        {
+            var hang = bang[chat];
+            for (int so = 0; so < 13; so++)
+            {
+                if (hang[so] >= 1) biet |= 1UL << (chat * 13 + so);
+            }
+        }
+        return biet;
+    }
+
+    private static float chiSoAnToan(BC card, ulong daBiet)
+    {
+        maBai(card);
         int s = card.So;
         int c = card.Chat;
-        bool biet(int chat, int so) => mangBaiBiet[chat][so - 1] >= 1;
+        bool biet(int chat, int so) => (daBiet >> (chat * 13 + so - 1) & 1) != 0;
 
         float chiSo = -1;
         for (int chat = 0; chat < 4; chat++)

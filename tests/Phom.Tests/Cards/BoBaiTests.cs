@@ -114,4 +114,32 @@ public class BoBaiTests
         Assert.Equal("[0,0] = 2. [0,1] = 0. ", deck.kiemTraBoBai());
         Assert.Equal(["loi roi, bo bai bi sai:[0,0] = 2. [0,1] = 0. "], cap.Lines);
     }
+
+    // A broken deck has no slot per card; reshuffling it must still end, in the same order whatever came before.
+    [Theory]
+    [InlineData(1, 0)] // a second A♠
+    [InlineData(14, 0)] // a rank past the king
+    [InlineData(0, 3)] // a rank before the ace
+    public void A_deck_with_an_altered_card_still_shuffles_to_one_order(int so, int chat)
+    {
+        var fresh = new BoBai();
+        Alter(fresh.danhSachBai[10]);
+        fresh.traoBai(5);
+
+        var used = new BoBai();
+        var card = used.danhSachBai[10];
+        used.traoBai(9);
+        used.lBai(12);
+        Alter(card);
+        used.traoBai(5);
+
+        Assert.Equal(Write(fresh.danhSachBai), Write(used.danhSachBai));
+        Assert.Equal(52, used.soBaiConLai());
+
+        void Alter(BC c)
+        {
+            c.So = so;
+            c.Chat = chat;
+        }
+    }
 }
