@@ -17,11 +17,19 @@ public partial class ChoNgoi : Behaviour
     public SceneObject? baiTayUp;
     public int ID;
     public Template PrefabBai = Bai.Mau;
-    public int trangThai;
+    public int trangThai
+    {
+        get => _trangThai;
+        set => BanChoi.luotDoi.Doi(ref _trangThai, value);
+    }
     public bool isMay;
     private int diem;
     public string Ten = "";
-    public string sTen = "";
+    public string sTen
+    {
+        get => _sTen;
+        set => BanChoi.luotDoi.Doi(ref _sTen, value);
+    }
 
     public List<BC> lBaiDanh = new();
     public Grid baiUp = null!;

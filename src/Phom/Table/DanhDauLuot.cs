@@ -21,7 +21,13 @@ public sealed class DanhDauLuot : Behaviour
     private string? _key, _ten, _ngonNgu;
     private string _chu = "";
 
-    public override void Update() => capNhat();
+    // Asleep until something it reads changes: the table's and seats' setters raise the signal, and so does the
+    // language's relay, which runs just before this in the same step.
+    public override void Update()
+    {
+        capNhat();
+        SleepUntil(BanChoi.luotDoi);
+    }
 
     /// <summary>
     /// The seat whose turn it is now or is about to be: after a discard the turn passes at the next frame and a
@@ -52,7 +58,7 @@ public sealed class DanhDauLuot : Behaviour
         }
         var key = goiYChoNguoi(luot);
         var tenCho = key == TextKeys.Phong_GoiY_Cho && luot!.isMay ? luot.sTen : "";
-        // The line is written again only when its key, the seat's name or the language changed: this runs every frame.
+        // The line is written again only when its key, the seat's name or the language changed.
         if (!ReferenceEquals(key, _key) || !ReferenceEquals(tenCho, _ten) || !ReferenceEquals(Localisation.Language, _ngonNgu))
         {
             _key = key;
@@ -100,4 +106,17 @@ public sealed class DanhDauLuot : Behaviour
     }
 
     private static bool dangHien(Button? b) => b is { IsInteractable: true };
+}
+
+/// <summary>
+/// Raises the turn mark's signal when the language changes, for the mark waits on that signal alone. Attached just
+/// before the mark, so that the mark wakes in the same step as the labels.
+/// </summary>
+public sealed class BaoDoiNgonNgu : Behaviour
+{
+    public override void Update()
+    {
+        BanChoi.luotDoi.Raise();
+        SleepUntilChanged(LocalisedLabel.CurrentLanguage, Localisation.LanguageChanged);
+    }
 }

@@ -100,6 +100,7 @@ public partial class BanChoi
     public void datPha(PhaLuot moi)
     {
         pha = moi;
+        luotDoi.Raise();
         // Masks rather than HasFlag: this runs a few times a turn, too seldom to be optimised, and unoptimised
         // HasFlag boxes the value on every call.
         var nut = moi.Nut;

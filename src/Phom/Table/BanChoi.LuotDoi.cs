@@ -1,0 +1,34 @@
+// What the turn mark reads, told to it when it changes, so that it sleeps through the frames in between.
+using Phom.Platform.Engine;
+
+namespace Phom;
+
+public partial class BanChoi
+{
+    /// <summary>
+    /// Raised whenever the turn, the phase and its buttons, the end of the hand, the dealer, a seat's state or name
+    /// change at any table. One for all tables: a mark woken by another table's change only finds its own unchanged.
+    /// </summary>
+    public static readonly ChangeSignal luotDoi = new();
+
+    private bool _isKetThucVan;
+    private ChoNgoi? _cai;
+    private ChoNgoi? _nguoiDangDanh;
+}
+
+public partial class ChoNgoi
+{
+    private int _trangThai;
+    private string _sTen = "";
+}
+
+internal static class LuotDoiExtensions
+{
+    /// <summary>Stores <paramref name="moi"/> and raises the signal when it differs from what was there.</summary>
+    public static void Doi<T>(this ChangeSignal signal, ref T truong, T moi)
+    {
+        if (EqualityComparer<T>.Default.Equals(truong, moi)) return;
+        truong = moi;
+        signal.Raise();
+    }
+}
