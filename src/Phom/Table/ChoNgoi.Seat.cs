@@ -182,6 +182,7 @@ public partial class ChoNgoi : Behaviour
     {
         sophom = 0;
         foreach (var hang in phomHa) hang.xoaHetBai();
+        XepHangPhom.hangDoi.Raise();
     }
 
     /// <summary>Removes the face-down pictures of the cards this seat drew.</summary>
