@@ -51,7 +51,13 @@ public partial class BanChoi : Behaviour
     public bool isKetThucVan
     {
         get => _isKetThucVan;
-        set => luotDoi.Doi(ref _isKetThucVan, value);
+        set
+        {
+            if (_isKetThucVan == value) return;
+            _isKetThucVan = value;
+            luotDoi.Raise();
+            TomTatVan.vanDoi.Raise();
+        }
     }
     public SceneObject spBan = null!, btnXep = null!, lbltien = null!;
     public bool isGuiBai = true;
