@@ -6,8 +6,9 @@ namespace Phom;
 public partial class BanChoi
 {
     /// <summary>
-    /// Raised whenever the turn, the phase and its buttons, the end of the hand, the dealer, a seat's state or name
-    /// change at any table. One for all tables: a mark woken by another table's change only finds its own unchanged.
+    /// Raised whenever what the turn mark reads changes at any table: the seat on turn, the action buttons and
+    /// whether a computer seat's turn is under way, the end of the hand, the dealer, whether a seat has discarded, a
+    /// seat's name. One for all tables: a mark woken by another table's change only finds its own unchanged.
     /// </summary>
     public static readonly ChangeSignal luotDoi = new();
 

@@ -20,7 +20,12 @@ public partial class ChoNgoi : Behaviour
     public int trangThai
     {
         get => _trangThai;
-        set => BanChoi.luotDoi.Doi(ref _trangThai, value);
+        set
+        {
+            // The turn mark tells only a discarded seat from the others.
+            if ((_trangThai == HangSo.DA_DANH) != (value == HangSo.DA_DANH)) BanChoi.luotDoi.Raise();
+            _trangThai = value;
+        }
     }
     public bool isMay;
     private int diem;
