@@ -43,7 +43,12 @@ public class SleepingMarkTests
                 TuDongNguoiChoi.buoc(ban);
                 step();
             }
-            while (!ban.ktVan.nutVanMoi.IsInteractable) step();
+            for (var over = 0; !ban.ktVan.nutVanMoi.IsInteractable; over++)
+            {
+                // While the badges and the summary stand.
+                if (hand == 1 && over == 5) Localisation.Language = Localisation.Language == LocalisationTable.Vietnamese ? LocalisationTable.English : LocalisationTable.Vietnamese;
+                step();
+            }
             ban.ktVan.nutVanMoi.OnClick!();
             frames.Add(Snapshot(ban));
         }
