@@ -61,5 +61,12 @@ public static partial class HamHeThong
     public static int avataNguoiChoi() => Preferences.GetInt(HangSo.KEY_AVATA, 1);
 
     /// <summary>Stores the human's avatar number.</summary>
-    public static void capNhatAvataNguoiChoi(int stt) => Preferences.SetInt(HangSo.KEY_AVATA, stt);
+    public static void capNhatAvataNguoiChoi(int stt)
+    {
+        Preferences.SetInt(HangSo.KEY_AVATA, stt);
+        avataDoi.Raise();
+    }
+
+    /// <summary>Raised when the human's avatar is chosen anew.</summary>
+    public static readonly Phom.Platform.Engine.ChangeSignal avataDoi = new();
 }

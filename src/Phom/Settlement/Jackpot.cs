@@ -8,7 +8,13 @@ namespace Phom;
 public class Jackpot : Behaviour
 {
     /// <summary>The amount held; 0 each time the room starts, never stored.</summary>
-    public int ga;
+    public int ga
+    {
+        get => _ga;
+        set => TomTatVan.vanDoi.Doi(ref _ga, value);
+    }
+
+    private int _ga;
     public Label lblGa = null!;
 
     public void themTienVaoGa(int tienThem)

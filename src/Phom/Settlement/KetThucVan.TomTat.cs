@@ -38,6 +38,13 @@ public sealed class TomTatVan : Behaviour
     private ChoNgoi? _u;
     private List<ChoNgoi> _thuTu = new();
 
+    /// <summary>
+    /// Raised when a hand ends or starts, or the jackpot changes, at any table: during a hand the summary sleeps until
+    /// then, as the jackpot before the end is all it follows. A summary woken by another table's change notes its own
+    /// jackpot again.
+    /// </summary>
+    public static readonly ChangeSignal vanDoi = new();
+
     public override void Update()
     {
         if (!ban.isKetThucVan)
@@ -48,6 +55,7 @@ public sealed class TomTatVan : Behaviour
                 foreach (var c in ban.cacCho()) _tienDau[c] = c.Tien;
             }
             _gaTruoc = ban.jackpot.ga;
+            SleepUntil(vanDoi);
             return;
         }
         if (_dangChoi)

@@ -46,14 +46,13 @@ public static class Statistics
 /// <summary>A store in memory only.</summary>
 public sealed class MemoryStatisticsStore(int limit = Statistics.Limit) : IStatisticsStore
 {
-    private readonly List<HandRecord> _records = [];
+    private readonly RecordRing _records = new(limit);
 
     public IReadOnlyList<HandRecord> Records => _records;
 
     public void Append(HandRecord record)
     {
         _records.Add(record);
-        if (_records.Count > limit) _records.RemoveRange(0, _records.Count - limit);
     }
 
     public void Clear() => _records.Clear();
@@ -71,7 +70,7 @@ public sealed class FileStatisticsStore : IStatisticsStore
     /// <summary>The file name of the store inside the data folder.</summary>
     public const string FileName = "statistics.txt";
 
-    private readonly List<HandRecord> _records = [];
+    private readonly RecordRing _records;
     private readonly int _limit;
     private readonly int _slack;
     private readonly string _tempPath;
@@ -86,6 +85,7 @@ public sealed class FileStatisticsStore : IStatisticsStore
         _tempPath = Path + ".tmp";
         _limit = limit;
         _slack = slack;
+        _records = new RecordRing(limit);
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
         ReadFile();
     }
@@ -136,7 +136,6 @@ public sealed class FileStatisticsStore : IStatisticsStore
         if (damagedInside > 0) Log.Write($"statistics: {damagedInside} damaged records inside {Path} skipped");
         DroppedAtOpening = damagedInside + damagedSinceGood + (start < bytes.Length ? 1 : 0);
         _linesInFile = lineNumber - damagedSinceGood;
-        if (_records.Count > _limit) _records.RemoveRange(0, _records.Count - _limit);
 
         if (goodEnd < bytes.Length)
         {
@@ -174,7 +173,6 @@ public sealed class FileStatisticsStore : IStatisticsStore
     {
         ArgumentNullException.ThrowIfNull(record);
         _records.Add(record);
-        if (_records.Count > _limit) _records.RemoveAt(0);
         if (_linesInFile + 1 > _limit + _slack)
         {
             Rewrite();

@@ -149,6 +149,7 @@ public partial class BanChoi
         ds.SCALE = scale;
         ds.grid.CellWidth = w;
         ds.grid.CellHeight = h;
+        XepHangPhom.hangDoi.Raise();
     }
 
     /// <summary>Sets a card row's cell and scale from a layout's <see cref="CoHang"/>.</summary>

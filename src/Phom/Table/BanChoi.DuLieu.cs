@@ -48,14 +48,32 @@ public partial class BanChoi : Behaviour
     /// <summary>The spare card views shared by the table's rows; null leaves every view built new and destroyed.</summary>
     public KhoBai? khoBai;
     public bool isLuotTiep;
-    public bool isKetThucVan;
+    public bool isKetThucVan
+    {
+        get => _isKetThucVan;
+        set
+        {
+            if (_isKetThucVan == value) return;
+            _isKetThucVan = value;
+            luotDoi.Raise();
+            TomTatVan.vanDoi.Raise();
+        }
+    }
     public SceneObject spBan = null!, btnXep = null!, lbltien = null!;
     public bool isGuiBai = true;
-    public ChoNgoi? cai;
+    public ChoNgoi? cai
+    {
+        get => _cai;
+        set => luotDoi.Doi(ref _cai, value);
+    }
     public ChoNgoi? haDau;
     public ChoNgoi? nhatVanTruoc;
     public ChoNgoi? nguoiDanhTruoc;
-    public ChoNgoi? nguoiDangDanh;
+    public ChoNgoi? nguoiDangDanh
+    {
+        get => _nguoiDangDanh;
+        set => luotDoi.Doi(ref _nguoiDangDanh, value);
+    }
     public Bai? baiCuaTren;
     public List<ChoNgoi> listHaPhom = new();
     public int demNguoiHaphom;

@@ -20,6 +20,7 @@ public partial class ChoNgoi
         {
             banChoi.ghiCacBai("ha", this, phom);
             phomHa[sophom].themDsBai(phom, false);
+            XepHangPhom.hangDoi.Raise();
             if (sophom == 0) banChoi.listHaPhom.Add(this);
             sophom++;
         }
@@ -126,6 +127,7 @@ public partial class ChoNgoi
         view.isCayGui = true;
         hang.themBai(view, false, false);
         hang.sapXepLaiBai();
+        XepHangPhom.hangDoi.Raise();
         daThay(bai);
         banChoi.ghi("gui", this, bai);
     }

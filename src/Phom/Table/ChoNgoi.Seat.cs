@@ -17,11 +17,24 @@ public partial class ChoNgoi : Behaviour
     public SceneObject? baiTayUp;
     public int ID;
     public Template PrefabBai = Bai.Mau;
-    public int trangThai;
+    public int trangThai
+    {
+        get => _trangThai;
+        set
+        {
+            // The turn mark tells only a discarded seat from the others.
+            if ((_trangThai == HangSo.DA_DANH) != (value == HangSo.DA_DANH)) BanChoi.luotDoi.Raise();
+            _trangThai = value;
+        }
+    }
     public bool isMay;
     private int diem;
     public string Ten = "";
-    public string sTen = "";
+    public string sTen
+    {
+        get => _sTen;
+        set => BanChoi.luotDoi.Doi(ref _sTen, value);
+    }
 
     public List<BC> lBaiDanh = new();
     public Grid baiUp = null!;
@@ -174,6 +187,7 @@ public partial class ChoNgoi : Behaviour
     {
         sophom = 0;
         foreach (var hang in phomHa) hang.xoaHetBai();
+        XepHangPhom.hangDoi.Raise();
     }
 
     /// <summary>Removes the face-down pictures of the cards this seat drew.</summary>

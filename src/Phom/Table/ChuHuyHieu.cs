@@ -1,5 +1,6 @@
 using System.Numerics;
 using Phom.Platform.Engine;
+using Phom.Platform.Services;
 
 namespace Phom;
 
@@ -20,7 +21,13 @@ public sealed class ChuHuyHieu : Behaviour
 
     public override void Start() => capNhat();
 
-    public override void Update() => capNhat();
+    // A badge keeps the scale it is given when it is shown, so only a new word (the language's label, attached just
+    // before this) changes the strip: asleep until the language changes.
+    public override void Update()
+    {
+        capNhat();
+        SleepUntilChanged(LocalisedLabel.CurrentLanguage, Localisation.LanguageChanged);
+    }
 
     public void capNhat()
     {

@@ -21,7 +21,13 @@ public sealed class DanhDauLuot : Behaviour
     private string? _key, _ten, _ngonNgu;
     private string _chu = "";
 
-    public override void Update() => capNhat();
+    // Asleep until something it reads changes: the table's and seats' setters raise the signal, and so does the
+    // language's relay, which runs just before this in the same step.
+    public override void Update()
+    {
+        capNhat();
+        SleepUntil(BanChoi.luotDoi);
+    }
 
     /// <summary>
     /// The seat whose turn it is now or is about to be: after a discard the turn passes at the next frame and a
@@ -44,16 +50,22 @@ public sealed class DanhDauLuot : Behaviour
     public void capNhat()
     {
         var luot = choDenLuot();
-        foreach (var (cho, vong, ten) in cacCho)
+        // Nothing else writes the rings, the names' colours or the line: each is written only when it changes.
+        if (!_daVe || luot != _luotDaVe)
         {
-            bool co = cho == luot;
-            vong.SceneObject.SetActive(co);
-            if (ten != null) ten.Color = co ? MAU_TEN_LUOT : MAU_TEN;
+            foreach (var (cho, vong, ten) in cacCho)
+            {
+                bool co = cho == luot;
+                vong.SceneObject.SetActive(co);
+                if (ten != null) ten.Color = co ? MAU_TEN_LUOT : MAU_TEN;
+            }
+            goiY.Color = luot == ban.nguoiChoi ? MAU_TEN_LUOT : MAU_TEN;
+            _luotDaVe = luot;
         }
         var key = goiYChoNguoi(luot);
         var tenCho = key == TextKeys.Phong_GoiY_Cho && luot!.isMay ? luot.sTen : "";
-        // The line is written again only when its key, the seat's name or the language changed: this runs every frame.
-        if (!ReferenceEquals(key, _key) || !ReferenceEquals(tenCho, _ten) || !ReferenceEquals(Localisation.Language, _ngonNgu))
+        // The line is written again only when its key, the seat's name or the language changed.
+        if (!_daVe || !ReferenceEquals(key, _key) || !ReferenceEquals(tenCho, _ten) || !ReferenceEquals(Localisation.Language, _ngonNgu))
         {
             _key = key;
             _ten = tenCho;
@@ -61,10 +73,13 @@ public sealed class DanhDauLuot : Behaviour
             _chu = key == null ? ""
                 : key == TextKeys.Phong_GoiY_Cho ? choDoi(tenCho)
                 : Localisation.Text(key);
+            goiY.Text = _chu;
         }
-        goiY.Text = _chu;
-        goiY.Color = luot == ban.nguoiChoi ? MAU_TEN_LUOT : MAU_TEN;
+        _daVe = true;
     }
+
+    private ChoNgoi? _luotDaVe;
+    private bool _daVe;
 
     // The waiting line of each computer seat, made once per language: the turn passes a few times a hand.
     private readonly Dictionary<string, string> _choDoi = new();
@@ -100,4 +115,17 @@ public sealed class DanhDauLuot : Behaviour
     }
 
     private static bool dangHien(Button? b) => b is { IsInteractable: true };
+}
+
+/// <summary>
+/// Raises the turn mark's signal when the language changes, for the mark waits on that signal alone. Attached just
+/// before the mark, so that the mark wakes in the same step as the labels.
+/// </summary>
+public sealed class BaoDoiNgonNgu : Behaviour
+{
+    public override void Update()
+    {
+        BanChoi.luotDoi.Raise();
+        SleepUntilChanged(LocalisedLabel.CurrentLanguage, Localisation.LanguageChanged);
+    }
 }

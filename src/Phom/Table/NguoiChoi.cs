@@ -199,6 +199,7 @@ public class NguoiChoi : ChoNgoi
         bai.isCayGui = true;
         hang.themBai(bai, false, false);
         hang.sapXepLaiBai();
+        XepHangPhom.hangDoi.Raise();
         BanChoi.mangCacBaiDaDanh[bai.Chat][bai.So - 1] = 1;
         banChoi.ghi("gui", this, bai);
         return true;

@@ -99,6 +99,9 @@ public partial class BanChoi
     /// <summary>Moves to the phase and sets all eight action buttons from it.</summary>
     public void datPha(PhaLuot moi)
     {
+        // The turn mark reads the buttons, which follow the phase alone, and whether a computer seat's turn is under
+        // way: the steps of that turn in between change neither.
+        if (moi.Nut != pha.Nut || moi.LaLuotMay != pha.LaLuotMay) luotDoi.Raise();
         pha = moi;
         // Masks rather than HasFlag: this runs a few times a turn, too seldom to be optimised, and unoptimised
         // HasFlag boxes the value on every call.

@@ -244,6 +244,7 @@ public static class TaoBanChoi
         var goiY = go.CreateChild("lblGoiY");
         goiY.LocalPosition = GOI_Y;
         dd.goiY = goiY.Add(new Label { FontSize = CO_CHU_GOI_Y, Depth = DEPTH_NUT });
+        go.Add(new BaoDoiNgonNgu());
         go.Add(dd);
     }
 

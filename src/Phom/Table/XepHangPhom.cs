@@ -12,12 +12,28 @@ public sealed class XepHangPhom : Behaviour
     public List<DanhSachBai> cacHang = new();
 
     /// <summary>Centre of the first card of the first row, in the rows' parent's units.</summary>
-    public Vector2 goc;
+    public Vector2 goc
+    {
+        get => _goc;
+        set => hangDoi.Doi(ref _goc, value);
+    }
+
+    private Vector2 _goc;
+
+    /// <summary>
+    /// Raised when a meld row of any seat gains or loses cards, or its cells or the line's start change: the line
+    /// sleeps until then. A line woken by another table's change lays its rows out where they already are.
+    /// </summary>
+    public static readonly ChangeSignal hangDoi = new();
 
     /// <summary>Space between the last card of one row and the first card of the next.</summary>
     public float khoangCach = 12;
 
-    public override void Update() => boTri();
+    public override void Update()
+    {
+        boTri();
+        SleepUntil(hangDoi);
+    }
 
     public void boTri()
     {

@@ -58,6 +58,29 @@ public class StatisticsStoreTests
         Assert.Empty(new FileStatisticsStore(path).Records);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(16)]
+    [InlineData(17)]
+    public void The_memory_store_keeps_the_newest_records_oldest_first_through_every_wrap_and_after_a_clear(int limit)
+    {
+        var store = new MemoryStatisticsStore(limit);
+        var appended = new List<string>();
+        for (var round = 0; round < 2; round++)
+        {
+            for (var i = 0; i < 3 * limit + 5; i++)
+            {
+                store.Append(ProbeRecords.For(appended.Count));
+                appended.Add(appended.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                Assert.Equal(appended.TakeLast(limit), Deals(store));
+            }
+            store.Clear();
+            appended.Clear();
+            Assert.Empty(store.Records);
+        }
+    }
+
     [Fact]
     public void A_torn_tail_is_cut_off_with_a_log_line_and_the_next_record_lands_on_a_clean_line()
     {

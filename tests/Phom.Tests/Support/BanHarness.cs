@@ -110,6 +110,8 @@ public sealed class BanHarness : IDisposable
     {
         var nhom = phom.Split('|');
         for (int i = 0; i < nhom.Length; i++) cho.phomHa[i].themDsBai(CardNotation.Hand(nhom[i]), false);
+        // As a seat's own lay does, so the meld line lays the rows out at the next frame.
+        XepHangPhom.hangDoi.Raise();
         Ban.listHaPhom.Add(cho);
     }
 
