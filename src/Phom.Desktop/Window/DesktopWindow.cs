@@ -76,9 +76,10 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>
     /// Opens the window or explains why it cannot; <paramref name="texts"/> gives every text the game can show (for
     /// the fonts' glyphs). The window's switches (font, idle wait, frame statistics) come from the settings in force.
-    /// <paramref name="opened"/> hears the window's size in pixels as soon as it is open, before the fonts and pictures are made.
+    /// <paramref name="opening"/> hears the window's size in pixels just before the window opens at that size, so that work
+    /// needing only the size runs while it opens.
     /// </summary>
-    public static DesktopWindow Open(DesktopOptions options, Func<IEnumerable<string>> texts, Action<int, int>? opened = null)
+    public static DesktopWindow Open(DesktopOptions options, Func<IEnumerable<string>> texts, Action<int, int>? opening = null)
     {
         // The fonts and the picture cache need no display: their threads start before the display's check ends.
         var settings = GameSettings.Current;
@@ -88,14 +89,18 @@ internal sealed class DesktopWindow : IDisposable
         StartTrace.Mark("display probed");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No high-density framebuffer is asked for, so the window's pixels are the size it is opened at.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(Math.Max(options.Width, MinWidth), Math.Max(options.Height, MinHeight), Title);
+        var (width, height) = (Math.Max(options.Width, MinWidth), Math.Max(options.Height, MinHeight));
+        opening?.Invoke(width, height);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady()) throw new DesktopStartException("the window could not be created (no usable OpenGL 3.3 driver?).");
+        if (opening != null && (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) != (width, height))
+            Log.Write($"window: opened at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels instead of {width}x{height}; the first scene fits itself at its first update");
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not quit
         Raylib.SetTargetFPS(60);
         StartTrace.Mark("window open");
-        opened?.Invoke(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
         // The system's click watch and the idle wait's waker need only the open window: their X connections and
         // searches for it run on a start-up thread while this one uploads the fonts and pictures. Idle=poll
