@@ -122,6 +122,8 @@ public static class Program
         catch (DesktopStartException e)
         {
             Log.Write("Phỏm cannot open its window: " + e.Message);
+            // A scene begun for the window ends before the process does (it may be storing the preferences).
+            try { aside?.Wait(); } catch (AggregateException) { }
             return 3;
         }
 
