@@ -108,20 +108,22 @@ public static class Program
         if (services == null) GameSettings.Process = GameSettings.Load(SettingsArguments);
         StartTrace.Mark("services");
 
-        // The first scene is made on a thread of its own while this one makes the fonts and pictures (fullscreen
-        // changes the size after that, so it waits).
+        // The first scene is made on a thread of its own while this one opens the window and makes the fonts and
+        // pictures (fullscreen changes the size after that, so it waits).
         var scene = options.Room ? TaoBanChoi.PHONG_CHOI : null;
         Task<GameBoot.Built>? aside = null;
-        Action<int, int>? opened = options.Smoke || options.Gallery || options.Fullscreen ? null
+        Action<int, int>? opening = options.Smoke || options.Gallery || options.Fullscreen ? null
             : (w, h) => aside = GameBoot.BuildAside(w, h, scene, options.Language);
         DesktopWindow window;
         try
         {
-            window = DesktopWindow.Open(options, () => TextCodepoints.LocalisationTexts(), opened);
+            window = DesktopWindow.Open(options, () => TextCodepoints.LocalisationTexts(), opening);
         }
         catch (DesktopStartException e)
         {
             Log.Write("Phỏm cannot open its window: " + e.Message);
+            // A scene begun for the window ends before the process does (it may be storing the preferences).
+            try { aside?.Wait(); } catch (AggregateException) { }
             return 3;
         }
 

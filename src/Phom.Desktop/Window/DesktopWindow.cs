@@ -20,7 +20,7 @@ internal sealed class DesktopWindow : IDisposable
 
     /// <summary>The smallest window: the smallest size the table's layout is checked at.</summary>
     public const int MinWidth = 800, MinHeight = 600;
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly Stopwatch _clock;
     private readonly FramePacer _pacer = new();
     private readonly WindowInput _input;
     private readonly WindowScreenshots _screenshots = new();
@@ -33,15 +33,16 @@ internal sealed class DesktopWindow : IDisposable
     private FramePresenter? _presenter;
     private double _longestWait;
 
-    private DesktopWindow(WindowStartup startup, WindowStartup.Started started, GameSettings settings)
+    private DesktopWindow(WindowStartup startup, WindowStartup.Started started, GameSettings settings, Stopwatch clock, X11ClickWatch? clicks)
     {
+        _clock = clock;
         _startup = startup;
         Renderer = started.Renderer;
         Font = started.Font;
         Bold = started.Bold;
         Audio = started.Audio;
         _stats = new FrameStatistics(settings.FrameStats);
-        _input = new WindowInput(WakeNow);
+        _input = new WindowInput(WakeNow, clicks);
     }
 
     public Renderer Renderer { get; }
@@ -50,7 +51,7 @@ internal sealed class DesktopWindow : IDisposable
     public DesktopAudio Audio { get; }
     public PictureRegistry Pictures => Renderer.Pictures;
 
-    /// <summary>Seconds since the process started the window, on a monotonic clock.</summary>
+    /// <summary>Seconds since the window opened, on a monotonic clock.</summary>
     public double Now => _clock.Elapsed.TotalSeconds;
 
     /// <summary>Frames actually drawn so far.</summary>
@@ -75,9 +76,10 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>
     /// Opens the window or explains why it cannot; <paramref name="texts"/> gives every text the game can show (for
     /// the fonts' glyphs). The window's switches (font, idle wait, frame statistics) come from the settings in force.
-    /// <paramref name="opened"/> hears the window's size in pixels as soon as it is open, before the fonts and pictures are made.
+    /// <paramref name="opening"/> hears the window's size in pixels just before the window opens at that size, so that work
+    /// needing only the size runs while it opens.
     /// </summary>
-    public static DesktopWindow Open(DesktopOptions options, Func<IEnumerable<string>> texts, Action<int, int>? opened = null)
+    public static DesktopWindow Open(DesktopOptions options, Func<IEnumerable<string>> texts, Action<int, int>? opening = null)
     {
         // The fonts and the picture cache need no display: their threads start before the display's check ends.
         var settings = GameSettings.Current;
@@ -87,19 +89,29 @@ internal sealed class DesktopWindow : IDisposable
         StartTrace.Mark("display probed");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No high-density framebuffer is asked for, so the window's pixels are the size it is opened at.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(Math.Max(options.Width, MinWidth), Math.Max(options.Height, MinHeight), Title);
+        var (width, height) = (Math.Max(options.Width, MinWidth), Math.Max(options.Height, MinHeight));
+        opening?.Invoke(width, height);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady()) throw new DesktopStartException("the window could not be created (no usable OpenGL 3.3 driver?).");
+        if (opening != null && (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) != (width, height))
+            Log.Write($"window: opened at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels instead of {width}x{height}; the first scene fits itself at its first update");
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not quit
         Raylib.SetTargetFPS(60);
         StartTrace.Mark("window open");
-        opened?.Invoke(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
-        var window = new DesktopWindow(startup, startup.Finish(), settings);
+        // The system's click watch and the idle wait's waker need only the open window: their X connections and
+        // searches for it run on a start-up thread while this one uploads the fonts and pictures. Idle=poll
+        // (PHOM_IDLE=poll) keeps the low-rate polling loop instead of the event wait (for comparison).
+        var clock = Stopwatch.StartNew();
+        var watchers = WindowStartup.OwnThread(() => new Watchers(X11ClickWatch.TryCreate(), settings.Idle != "poll" ? X11Waker.TryCreate(clock) : null));
+        var started = startup.Finish();
+        var (clicks, waker) = watchers.GetAwaiter().GetResult();
+        var window = new DesktopWindow(startup, started, settings, clock, clicks);
         window._presenter = FramePresenter.Create();
-        // Idle=poll (PHOM_IDLE=poll) keeps the low-rate polling loop instead of the event wait (for comparison).
-        if (settings.Idle != "poll") window._waker = X11Waker.TryCreate(window._clock);
+        window._waker = waker;
         window._pacer.WaitsForEvents = window._waker != null;
         if (options.Fullscreen) window.ToggleFullscreen();
         Rlgl.DisableBackfaceCulling(); // mirrored sprites draw too
@@ -221,6 +233,9 @@ internal sealed class DesktopWindow : IDisposable
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 }
+
+/// <summary>The window's X helpers made aside: the click watch and the idle wait's waker (either may be missing).</summary>
+internal sealed record Watchers(X11ClickWatch? Clicks, X11Waker? Waker);
 
 /// <summary>The window cannot open; the message says why, for the person who started the game.</summary>
 internal sealed class DesktopStartException(string message) : Exception(message);

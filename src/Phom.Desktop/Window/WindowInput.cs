@@ -17,10 +17,11 @@ internal sealed class WindowInput : IDisposable
     private bool _focused = true;
     private (int X, int Y)? _serverPressAt;
 
+    /// <summary>Input read from raylib, with the X server's own count of clicks from <paramref name="clicks"/> where there is one.</summary>
     /// <param name="wake">Called, from the click watch's thread, when the X server saw a release: ends an idle wait.</param>
-    public WindowInput(Action wake)
+    public WindowInput(Action wake, X11ClickWatch? clicks)
     {
-        _clicks = X11ClickWatch.TryCreate();
+        _clicks = clicks;
         if (_clicks != null) _clicks.Released = wake;
     }
 

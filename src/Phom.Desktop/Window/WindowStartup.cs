@@ -37,6 +37,7 @@ internal sealed class WindowStartup
         // read and check them, rasterise their atlases, and read and check the picture cache: none of that needs
         // the window, which then only uploads.
         _wanted = OwnThread(() => Traced("glyphs gathered", TextCodepoints.For(texts())));
+        FirstFrameWarmUp.Start();
         _regular = OwnThread(() => Traced("regular font found", FontLocator.Best(Or(FontLocator.Candidates(FontLocator.RegularPatterns, FontLocator.RegularPaths)), _wanted.Result)));
         _bold = OwnThread(() => Traced("bold font found", FontLocator.Best(Or(FontLocator.Candidates(FontLocator.BoldPatterns, FontLocator.BoldPaths.Concat(FontLocator.RegularPaths).ToArray())), _wanted.Result)));
         _regularAtlas = OwnThread(() => Traced("regular font rasterised", GameFont.Rasterise(_regular.Result, 64)));
@@ -50,6 +51,9 @@ internal sealed class WindowStartup
             return Traced("picture cache checked", (key, PictureCache.TryParse(bytes, key)));
         });
     }
+
+    // A class rather than a tuple: a task of a value tuple is generic code the window's thread would compile first.
+    private sealed record OpenedAudio(DesktopAudio Audio, long Ms);
 
     /// <summary>What the start made: the renderer with the pictures and the regular font, the bold font and the audio.</summary>
     public readonly record struct Started(Renderer Renderer, GameFont Font, GameFont Bold, DesktopAudio Audio);
@@ -72,7 +76,7 @@ internal sealed class WindowStartup
             var watch = Stopwatch.StartNew();
             var opened = new DesktopAudio();
             opened.Open();
-            return (Audio: opened, Ms: watch.ElapsedMilliseconds);
+            return new OpenedAudio(opened, watch.ElapsedMilliseconds);
         });
         var (cacheKey, cached) = _cache!.Result;
         _cache = null; // the pictures' bytes (tens of megabytes) must not outlive the upload
@@ -167,7 +171,7 @@ internal sealed class WindowStartup
 
     // Start-up work runs on threads of its own rather than the thread pool: pool workers, once started, keep the
     // runtime's pool housekeeping waking an idle window for a while.
-    private static Task<T> OwnThread<T>(Func<T> work) =>
+    internal static Task<T> OwnThread<T>(Func<T> work) =>
         Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     // The pictures' bytes (tens of megabytes, read from or written to the cache) are garbage once the textures
