@@ -201,14 +201,7 @@ public class BehaviourStepTests
             case "by a later behaviour": later.During = replace; break;
             default: host.Engine.CreateObject("starter").Add(new Starter(() => box.Value = new())); break;
         }
-        var woke = 0;
-        for (var i = 1; i <= 3 && woke == 0; i++)
-        {
-            log.Clear();
-            host.Step();
-            if (log.Contains("U2")) woke = i;
-        }
-        Assert.Equal(step, woke);
+        Assert.Equal(step, FirstStepLogging(host, log, "U2"));
         log.Clear();
         host.Step();
         Assert.DoesNotContain("U2", log);
@@ -217,6 +210,18 @@ public class BehaviourStepTests
     private sealed class Starter(Action start) : Behaviour
     {
         public override void Start() => start();
+    }
+
+    // The first of the next three steps whose log holds the entry (1 to 3), or 0 when none does.
+    private static int FirstStepLogging(HeadlessHost host, List<string> log, string entry)
+    {
+        for (var i = 1; i <= 3; i++)
+        {
+            log.Clear();
+            host.Step();
+            if (log.Contains(entry)) return i;
+        }
+        return 0;
     }
 
     // A behaviour on a hidden object is parked until an object is shown or moved; these are the ways it comes back,
@@ -271,14 +276,7 @@ public class BehaviourStepTests
             case "moved by an earlier Update": earlier.During = _ => once(() => target.SetParent(shown)); break;
             default: later.During = _ => once(() => hidden.SetActive(true)); break;
         }
-        var seen = 0;
-        for (var i = 1; i <= 3 && seen == 0; i++)
-        {
-            log.Clear();
-            host.Step();
-            if (log.Contains(first)) seen = i;
-        }
-        Assert.Equal(step, seen);
+        Assert.Equal(step, FirstStepLogging(host, log, first));
     }
 
     [Fact]
@@ -433,14 +431,7 @@ public class BehaviourStepTests
             case "by a later behaviour": later.During = raise; break;
             default: host.Engine.PressKey("D"); break;
         }
-        var woke = 0;
-        for (var i = 1; i <= 3 && woke == 0; i++)
-        {
-            log.Clear();
-            host.Step();
-            if (log.Contains("U2")) woke = i;
-        }
-        Assert.Equal(step, woke);
+        Assert.Equal(step, FirstStepLogging(host, log, "U2"));
         log.Clear();
         host.Step();
         Assert.DoesNotContain("U2", log);
