@@ -47,7 +47,12 @@ public partial class BanChoi : Behaviour
 
     /// <summary>The spare card views shared by the table's rows; null leaves every view built new and destroyed.</summary>
     public KhoBai? khoBai;
-    public bool isLuotTiep;
+    /// <summary>The next turn is due: the room starts it at its next frame.</summary>
+    public bool isLuotTiep
+    {
+        get => _isLuotTiep;
+        set => luotTiepDoi.Doi(ref _isLuotTiep, value);
+    }
     public bool isKetThucVan
     {
         get => _isKetThucVan;

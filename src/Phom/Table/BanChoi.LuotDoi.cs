@@ -12,7 +12,11 @@ public partial class BanChoi
     /// </summary>
     public static readonly ChangeSignal luotDoi = new();
 
+    /// <summary>Raised whenever a table's next turn falls due or stops being due, and when a room pauses or resumes.</summary>
+    public static readonly ChangeSignal luotTiepDoi = new();
+
     private bool _isKetThucVan;
+    private bool _isLuotTiep;
     private ChoNgoi? _cai;
     private ChoNgoi? _nguoiDangDanh;
 }

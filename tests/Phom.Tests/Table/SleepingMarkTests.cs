@@ -7,9 +7,9 @@ using Phom.Tests.Support;
 namespace Phom.Tests.Table;
 
 /// <summary>
-/// The table's marks, meld lines, avatar, badge words and summary sleep until what they read changes. Played side
-/// by side with a table whose same behaviours are woken before every frame (as if they still looked every frame),
-/// every frame must show the same.
+/// The table's marks, meld lines, avatar, badge words, summary and the room's frame sleep until what they read
+/// changes. Played side by side with a table whose same behaviours are woken before every frame (as if they still
+/// looked every frame), every frame must show the same, also across back presses and a pause.
 /// </summary>
 [Collection(TableCollection.Name)]
 public class SleepingMarkTests
@@ -21,6 +21,7 @@ public class SleepingMarkTests
         var ban = h.Ban;
         var frames = new List<string>();
         var frame = 0;
+        var pausedAt = -1;
         void step()
         {
             if (wakeEveryFrame)
@@ -34,6 +35,15 @@ public class SleepingMarkTests
             if (frame == 40) Localisation.Language = LocalisationTable.Vietnamese;
             if (frame == 90) HamHeThong.capNhatAvataNguoiChoi(3);
             if (frame == 300) Localisation.Language = LocalisationTable.English;
+            // The room reads the back key and its pause: once to arm leaving, twice to leave (there is no lobby here).
+            if (frame is 60 or 200 or 203) h.Host.PressBack();
+            // Paused just as a turn fell due, before the room started it: only the resume lets it start.
+            if (pausedAt < 0 && frame >= 120 && ban.isLuotTiep)
+            {
+                h.Host.Engine.SetApplicationFocused(false);
+                pausedAt = frame;
+            }
+            if (frame == pausedAt + 30) h.Host.Engine.SetApplicationFocused(true);
             frames.Add(Snapshot(ban));
         }
         for (var hand = 0; hand < 3; hand++)
@@ -77,7 +87,8 @@ public class SleepingMarkTests
                 foreach (var l in d) s.Append(l.Text).Append(',');
         }
         var phong = (PhongChoi)ban;
-        s.Append('|').Append(phong.btChiaLai.Enabled).Append(phong.btChiaLai.SceneObject.ActiveSelf).Append(ban.isLuotTiep);
+        s.Append('|').Append(phong.btChiaLai.Enabled).Append(phong.btChiaLai.SceneObject.ActiveSelf).Append(ban.isLuotTiep)
+            .Append(phong.isPause).Append(ban.bThoat).Append(ban.nguoiChoi.Tien).Append(ban.soLuotTrongVan);
         return s.ToString();
     }
 

@@ -108,6 +108,9 @@ public sealed class GameEngine
     /// <summary>Raised in a frame's input step when a key went down, for shortcut handlers that sleep until one does.</summary>
     public ChangeSignal KeysPressed => Input.KeysPressed;
 
+    /// <summary>Raised in a frame's input step when the back key went down, for screens that sleep until it does.</summary>
+    public ChangeSignal BackKey => Input.BackKey;
+
     /// <summary>Converts a window pixel (origin top left, y down) to canvas units (origin centre, y up).</summary>
     public Vector2 WindowToCanvas(float pixelX, float pixelY)
     {

@@ -22,6 +22,8 @@ internal sealed class InputRouter(GameEngine engine)
 
     public ChangeSignal KeysPressed { get; } = new();
 
+    public ChangeSignal BackKey { get; } = new();
+
     public void PointerDown(Vector2 canvasPoint) => _input.Add(new InputEvent(InputKind.Down, canvasPoint, null, false));
 
     public void PointerUp(Vector2 canvasPoint) => _input.Add(new InputEvent(InputKind.Up, canvasPoint, null, false));
@@ -113,6 +115,7 @@ internal sealed class InputRouter(GameEngine engine)
                     break;
                 case InputKind.Back:
                     BackPressed = true;
+                    BackKey.Raise();
                     break;
                 case InputKind.Key:
                     _keysThisFrame.Add(e.Name!);

@@ -30,7 +30,17 @@ public class PhongChoi : BanChoi
     public Guilde? guilde;
     public BangXepHang? bangXepHang;
 
-    public bool isPause;
+    /// <summary>While paused no turn starts; resuming lets the one due start.</summary>
+    public bool isPause
+    {
+        get => _isPause;
+        set => luotTiepDoi.Doi(ref _isPause, value);
+    }
+
+    private bool _isPause;
+
+    // What the room's frame reads, per engine so that rooms built again share one reading.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameEngine, ChangeSignal> _doi = new();
     public RoutineHandle? coroutimeDoidanh;
     public RoutineHandle? coroutimeLoadXml;
     public RoutineHandle? coroutimeXemVideo;
@@ -59,6 +69,8 @@ public class PhongChoi : BanChoi
         btChiaLai.Enabled = coTheChiaLai();
         // Useless once the hand is over: the results panel's badge stands there and offers a new hand.
         if (btChiaLai.SceneObject.ActiveSelf == isKetThucVan) btChiaLai.SceneObject.SetActive(!isKetThucVan);
+        // Asleep until the back key, the next turn falling due, a pause, the seat on turn or the end of the hand.
+        SleepUntil(_doi.GetValue(Engine, e => ChangeSignal.AnyOf(e.BackKey, luotTiepDoi, luotDoi)));
     }
 
     // Escape closes the open dialog on top first; only with none open is it the back key.
