@@ -29,6 +29,7 @@ internal sealed class BehaviourRunner(GameEngine engine)
 
     // What sleeping behaviours watch, each read once after every Update of the step instead of once by each sleeper.
     private readonly List<Watch> _watches = [];
+    private readonly List<Watch> _valueWatches = [];
     private int _watchesWithoutSignal;
     private long _raisedSeen = -1;
 
@@ -112,6 +113,7 @@ internal sealed class BehaviourRunner(GameEngine engine)
         if (w == null)
         {
             _watches.Add(w = new Watch(watched, watched?.Invoke(), signal));
+            if (watched != null) _valueWatches.Add(w);
             if (signal == null) _watchesWithoutSignal++;
         }
         Sleep(b);
@@ -144,13 +146,19 @@ internal sealed class BehaviourRunner(GameEngine engine)
     {
         // After an Update, nothing to read when no signal at all was raised since the last reading. The count is
         // read before the signals, so a signal raised meanwhile shows at the next reading.
+        var watches = _watches;
         if (_watchesWithoutSignal == 0)
         {
             var raised = ChangeSignal.RaisedAnywhere;
-            if (!all && raised == _raisedSeen) return;
+            if (raised == _raisedSeen)
+            {
+                if (!all) return;
+                // No signal moved: of a step's first reading only the values are left to read.
+                watches = _valueWatches;
+            }
             _raisedSeen = raised;
         }
-        foreach (var w in _watches)
+        foreach (var w in watches)
         {
             if (w.Signal is { } signal)
             {

@@ -8,7 +8,7 @@ public sealed class ChangeSignal
 {
     private static long _raisedAnywhere;
     private long _version;
-    private readonly ChangeSignal[] _parts = [];
+    private readonly ChangeSignal[]? _parts;
 
     /// <summary>A signal of its own, raised only through <see cref="Raise"/>.</summary>
     public ChangeSignal()
@@ -19,7 +19,7 @@ public sealed class ChangeSignal
 
     /// <summary>
     /// A signal that moves whenever any of <paramref name="parts"/> is raised (or it is itself), for a behaviour that
-    /// sleeps on several things at once.
+    /// sleeps on several things at once. It is read through its parts, which do not hold on to it.
     /// </summary>
     public static ChangeSignal AnyOf(params ChangeSignal[] parts)
     {
@@ -29,15 +29,15 @@ public sealed class ChangeSignal
     }
 
     /// <summary>How many times the signal was raised, its parts' raisings included.</summary>
-    public long Version
+    // A plain signal's count is read inline: sleepers' signals are read at every frame.
+    public long Version => _parts == null ? Volatile.Read(ref _version) : Sum();
+
+    private long Sum()
     {
-        get
-        {
-            // Every count only grows, so the sum moves whenever any of them does.
-            var v = Volatile.Read(ref _version);
-            foreach (var p in _parts) v += p.Version;
-            return v;
-        }
+        // Every count only grows, so the sum moves whenever any of them does.
+        var v = Volatile.Read(ref _version);
+        foreach (var p in _parts!) v += p.Version;
+        return v;
     }
 
     /// <summary>How many times any signal was raised, so that a reader of many can tell at once that none moved.</summary>
