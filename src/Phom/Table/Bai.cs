@@ -73,15 +73,9 @@ public class Bai : BC, IBehaviour
     {
         var e = SceneObject.Engine;
         e.Behaviours.Unregister(this);
-        e.StopRoutines(this);
-        e.CancelInvokes(this);
-        foreach (var part in (ReadOnlySpan<SceneObject>)[SceneObject, matNgua.SceneObject, goGui, goDanhDau])
-        {
-            e.StopRoutines(part);
-            e.CancelInvokes(part);
-            Tweens.StopAll(part);
-            e.OnDestroyed(part);
-        }
+        // One walk of the routines, calls and tweens for the view and its parts: views are handed back all the time.
+        e.StopAllOf([this, SceneObject, matNgua.SceneObject, goGui, goDanhDau]);
+        foreach (var part in (ReadOnlySpan<SceneObject>)[SceneObject, matNgua.SceneObject, goGui, goDanhDau]) e.OnDestroyed(part);
         _button.IsPressed = false;
     }
 

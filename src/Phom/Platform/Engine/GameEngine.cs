@@ -245,6 +245,25 @@ public sealed class GameEngine
     /// <summary>Stops every routine owned by <paramref name="owner"/>.</summary>
     public void StopRoutines(object owner) => Routines.StopAll(owner);
 
+    /// <summary>
+    /// Stops the routines, pending delayed calls and tweens owned by any of <paramref name="owners"/> (tweens by the
+    /// objects among them), in one walk of each list: for a card view handed back to a store of spares.
+    /// </summary>
+    internal void StopAllOf(ReadOnlySpan<object> owners)
+    {
+        Routines.StopAll(owners);
+        Scheduler.CancelInvokes(owners);
+        TweenRunner.StopAll(owners);
+    }
+
+    // By reference: a card view is equal to any view of the same card.
+    internal static bool HoldsReference(ReadOnlySpan<object> owners, object owner)
+    {
+        foreach (var o in owners)
+            if (ReferenceEquals(o, owner)) return true;
+        return false;
+    }
+
     // ---- delayed calls ----
 
     /// <summary>

@@ -44,6 +44,12 @@ internal sealed class RoutineRunner(GameEngine engine)
             if (ReferenceEquals(r.Owner, owner)) r.IsRunning = false;
     }
 
+    public void StopAll(ReadOnlySpan<object> owners)
+    {
+        foreach (var r in _routines)
+            if (GameEngine.HoldsReference(owners, r.Owner)) r.IsRunning = false;
+    }
+
     /// <summary>Real seconds until the earliest timed wait ends, or null; scaled waits do not count while time is frozen.</summary>
     public double? SecondsUntilNextDue(double timeScale)
     {

@@ -66,6 +66,12 @@ internal sealed class Scheduler(GameEngine engine)
             if (ReferenceEquals(c.Owner, owner)) c.IsPending = false;
     }
 
+    public void CancelInvokes(ReadOnlySpan<object> owners)
+    {
+        foreach (var c in _calls)
+            if (GameEngine.HoldsReference(owners, c.Owner)) c.IsPending = false;
+    }
+
     // Plain loops: the table asks these at every turn, and a lambda capturing the owner would be garbage each time.
     public bool IsInvoking(object owner, string methodName)
     {

@@ -50,6 +50,12 @@ internal sealed class TweenRunner(GameEngine engine)
             if (t.Target == o) Stop(t, restore: true);
     }
 
+    public void StopAll(ReadOnlySpan<object> owners)
+    {
+        foreach (var t in _tweens)
+            if (GameEngine.HoldsReference(owners, t.Target)) Stop(t, restore: true);
+    }
+
     public IReadOnlyList<Tween> Of(SceneObject obj) => _tweens.Where(t => t.IsRunning && t.Target == obj).ToList();
 
     public void RunTweens()

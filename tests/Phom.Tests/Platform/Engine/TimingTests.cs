@@ -58,6 +58,33 @@ public class TimingTests
         Assert.False(stopped.IsRunning);
     }
 
+    // Owners equal by value yet distinct, as two views of one card are: stopping one must leave the other running.
+    private sealed record Owner(int Card);
+
+    [Fact]
+    public void Stopping_everything_of_some_owners_stops_theirs_alone_by_reference()
+    {
+        var host = new HeadlessHost();
+        var (a, b) = (new Owner(7), new Owner(7));
+        var (oa, ob) = (host.Engine.CreateObject("a"), host.Engine.CreateObject("b"));
+        var heard = new List<string>();
+        host.Engine.StartRoutine(a, WaitThen(0.1, () => heard.Add("routine a")));
+        host.Engine.StartRoutine(b, WaitThen(0.1, () => heard.Add("routine b")));
+        host.Engine.Invoke(a, () => heard.Add("call a"), 0.1);
+        host.Engine.Invoke(b, () => heard.Add("call b"), 0.1);
+        var ta = Tweens.MoveTo(oa, new System.Numerics.Vector2(100, 0), 0.1);
+        var tb = Tweens.MoveTo(ob, new System.Numerics.Vector2(100, 0), 0.1);
+
+        host.Engine.StopAllOf([a, oa]);
+        host.Advance(0.2);
+
+        Assert.Equal(["routine b", "call b"], heard);
+        Assert.False(ta.IsRunning);
+        Assert.Equal(0, oa.LocalPosition.X);
+        Assert.NotEqual(0, ob.LocalPosition.X);
+        Assert.False(tb.IsRunning);
+    }
+
     [Fact]
     public void Time_scale_zero_freezes_waits_delayed_calls_and_tweens()
     {
