@@ -21,7 +21,7 @@ public interface IBehaviour
     /// Runs once per frame, in the behaviour step, while the behaviour is awake. This default does nothing and puts
     /// the behaviour to sleep, so that one without an Update of its own costs nothing per frame.
     /// </summary>
-    void Update() => SceneObject?.Engine.Behaviours.Sleep(this);
+    void Update() => SceneObject?.Engine.Behaviours.SleepIdle(this);
 
     /// <summary>Runs when the object becomes active in the hierarchy again.</summary>
     void OnEnable() { }
@@ -63,7 +63,7 @@ public abstract class Behaviour : IBehaviour
     /// Runs once per frame, in the behaviour step, while the behaviour is awake. This base does nothing and puts the
     /// behaviour to sleep, so that one without an Update of its own costs nothing per frame: an override never calls it.
     /// </summary>
-    public virtual void Update() => AttachedObject?.Engine.Behaviours.Sleep(this);
+    public virtual void Update() => AttachedObject?.Engine.Behaviours.SleepIdle(this);
 
     /// <inheritdoc/>
     public virtual void OnEnable() { }

@@ -33,6 +33,10 @@ internal sealed class BehaviourRunner(GameEngine engine)
     private int _watchesWithoutSignal;
     private long _raisedSeen = -1;
 
+    // Types whose Update is the default one; the last one noted is compared first.
+    private readonly HashSet<Type> _idleTypes = [];
+    private Type? _lastIdleType;
+
     private readonly Dictionary<IBehaviour, BehaviourEntry> _byBehaviour = new(ReferenceEqualityComparer.Instance);
 
     // Entries are used again (card views leave and rejoin all the time), but only once no array slot refers to them.
@@ -60,6 +64,8 @@ internal sealed class BehaviourRunner(GameEngine engine)
         if (_byBehaviour.TryGetValue(b, out var old)) Retire(old);
         if (_spare.TryPop(out var e)) e.Reset(b);
         else e = new BehaviourEntry(b);
+        // Its first Update would only put it to sleep: it starts asleep instead (card views rejoin all the time).
+        if (IsIdleType(b.GetType())) e.Asleep = true;
         _byBehaviour[b] = e;
         if (_walking) _joining.Add(e);
         else Append(e);
@@ -92,6 +98,21 @@ internal sealed class BehaviourRunner(GameEngine engine)
         Clear(_toUpdate, e.Index);
         Clear(_parkedUpdate, e.Index);
     }
+
+    /// <summary>
+    /// The default Update, which does nothing: the behaviour sleeps, and its type is noted, so that one of the type
+    /// registered from now on starts asleep, without the Update that would only put it to sleep.
+    /// </summary>
+    public void SleepIdle(IBehaviour b)
+    {
+        Sleep(b);
+        var t = b.GetType();
+        if (IsIdleType(t)) return;
+        _idleTypes.Add(t);
+        _lastIdleType = t;
+    }
+
+    private bool IsIdleType(Type t) => ReferenceEquals(t, _lastIdleType) || (_idleTypes.Count > 0 && _idleTypes.Contains(t));
 
     /// <summary>
     /// Puts the behaviour to sleep until <paramref name="watched"/> returns another reference than it returns now

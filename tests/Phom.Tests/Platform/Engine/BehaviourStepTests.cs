@@ -162,6 +162,50 @@ public class BehaviourStepTests
         Assert.Equal(["U1", "U2", "U3"], log);
     }
 
+    // Update-less types: once one of them went to sleep, the next of the type starts asleep; a type derived from one
+    // with an Update of its own, and a view that implements the interface alone, are told apart by their own type.
+    private class QuietBase(List<string> log, string name) : Behaviour
+    {
+        public override void Start() => log.Add(name + " start");
+    }
+
+    private sealed class Loud(List<string> log) : QuietBase(log, "loud")
+    {
+        private readonly List<string> _log = log;
+        public override void Update() => _log.Add("loud update");
+    }
+
+    private sealed class Plain(List<string> log) : IBehaviour
+    {
+        public SceneObject SceneObject { get; set; } = null!;
+        public void Start() => log.Add("plain start");
+    }
+
+    [Fact]
+    public void An_update_less_type_registered_again_starts_and_sleeps_while_a_derived_type_with_an_update_still_updates()
+    {
+        var host = new HeadlessHost();
+        var log = new List<string>();
+        var o = host.Engine.CreateObject("o");
+        o.Add(new QuietBase(log, "quiet 1"));
+        o.Add(new Plain(log));
+        host.Step(2);
+        var plain = new Plain(log);
+        o.Add(new QuietBase(log, "quiet 2"));
+        o.Add(new Loud(log));
+        o.Add(plain);
+        host.Step(2);
+        Assert.Equal(["quiet 1 start", "plain start", "quiet 2 start", "loud start", "plain start", "loud update", "loud update"], log);
+        Assert.False(host.Engine.IsBusy);
+        log.Clear();
+        // Woken by hand, it runs the default Update once more and sleeps again.
+        host.Engine.Behaviours.Wake(plain);
+        o.SetActive(false);
+        o.SetActive(true);
+        host.Step(2);
+        Assert.Equal(["loud update", "loud update"], log);
+    }
+
     private sealed class Box
     {
         public object Value = new();
