@@ -80,28 +80,37 @@ internal static class ArtStudio
     /// at half the memory. Falls back to raylib's own two-channel upload where the driver's swizzle is out of reach
     /// or the image is not such an atlas.
     /// </summary>
-    public static unsafe Texture2D UploadCoverage(Image atlas)
+    /// <param name="madeAlpha">the atlas's alpha bytes made beforehand by <see cref="AlphaOfWhite"/> (on another thread,
+    /// one byte a pixel; the caller frees them), or null to make them here.</param>
+    public static unsafe Texture2D UploadCoverage(Image atlas, byte* madeAlpha = null)
     {
         var setParameter = TexParameteriv();
         if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1 || setParameter == null) return Raylib.LoadTextureFromImage(atlas);
+        if (madeAlpha != null) return UploadAlpha(madeAlpha, atlas.Width, atlas.Height, setParameter) ?? Raylib.LoadTextureFromImage(atlas);
         var count = atlas.Width * atlas.Height;
         var alpha = (byte*)NativeMemory.Alloc((nuint)count);
         try
         {
             if (!AlphaOfWhite(new ReadOnlySpan<ushort>(atlas.Data, count), new Span<byte>(alpha, count))) return Raylib.LoadTextureFromImage(atlas);
-            var id = Rlgl.LoadTexture(alpha, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1);
-            if (id == 0) return Raylib.LoadTextureFromImage(atlas);
-            // raylib reads a one-channel texture as grey (red, red, red, one); the atlas is white ink with the channel as alpha.
-            var swizzle = stackalloc int[] { GlOne, GlOne, GlOne, GlRed };
-            Rlgl.EnableTexture(id);
-            setParameter(GlTexture2D, GlTextureSwizzleRgba, swizzle);
-            Rlgl.DisableTexture();
-            return new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            return UploadAlpha(alpha, atlas.Width, atlas.Height, setParameter) ?? Raylib.LoadTextureFromImage(atlas);
         }
         finally
         {
             NativeMemory.Free(alpha);
         }
+    }
+
+    // The one-channel texture read back as white with the channel as alpha; null when the driver refuses it.
+    private static unsafe Texture2D? UploadAlpha(byte* alpha, int width, int height, delegate* unmanaged<int, int, int*, void> setParameter)
+    {
+        var id = Rlgl.LoadTexture(alpha, width, height, PixelFormat.UncompressedGrayscale, 1);
+        if (id == 0) return null;
+        // raylib reads a one-channel texture as grey (red, red, red, one); the atlas is white ink with the channel as alpha.
+        var swizzle = stackalloc int[] { GlOne, GlOne, GlOne, GlRed };
+        Rlgl.EnableTexture(id);
+        setParameter(GlTexture2D, GlTextureSwizzleRgba, swizzle);
+        Rlgl.DisableTexture();
+        return new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 
     /// <summary>

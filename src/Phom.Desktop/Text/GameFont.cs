@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Phom.Desktop.Art;
 using Phom.Platform.Services;
 using Raylib_cs;
@@ -49,7 +50,9 @@ internal sealed class GameFont : IDisposable
     /// raylib's LoadFontFromMemory makes them. Runs on any thread; <see cref="Create(FontLocator.Found?, Rasterised?, IReadOnlyCollection{int}, int, bool)"/>
     /// uploads the atlas once the window is open.
     /// </summary>
-    public sealed record Rasterised(FontLocator.Found Found, Font Font, Image Atlas);
+    /// <remarks><see cref="Alpha"/>, when not zero, holds the atlas's alpha bytes (native memory, freed with the atlas
+    /// at the upload), made beside it for the one-channel upload where the grey is all white.</remarks>
+    public sealed record Rasterised(FontLocator.Found Found, Font Font, Image Atlas, nint Alpha = 0);
 
     // raylib's padding around each glyph of a TrueType atlas (FONT_TTF_DEFAULT_CHARS_PADDING).
     private const int GlyphPadding = 4;
@@ -76,7 +79,19 @@ internal sealed class GameFont : IDisposable
             glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
         var font = new Font { BaseSize = pixelSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
-        return new Rasterised(found, font, atlas);
+        // The upload's conversion to one channel is made here, off the window's thread.
+        byte* alpha = null;
+        if (atlas.Format == PixelFormat.UncompressedGrayAlpha && atlas.Mipmaps == 1)
+        {
+            var count = atlas.Width * atlas.Height;
+            alpha = (byte*)NativeMemory.Alloc((nuint)count);
+            if (!ArtStudio.AlphaOfWhite(new ReadOnlySpan<ushort>(atlas.Data, count), new Span<byte>(alpha, count)))
+            {
+                NativeMemory.Free(alpha);
+                alpha = null;
+            }
+        }
+        return new Rasterised(found, font, atlas, (nint)alpha);
     }
 
     /// <summary>Loads the font found by <see cref="FontLocator.Best"/> (which needs no window and may run on any thread), or the built-in font.</summary>
@@ -85,14 +100,15 @@ internal sealed class GameFont : IDisposable
         Create(found, Rasterise(found, pixelSize), wanted, pixelSize, mipmapsLater);
 
     /// <summary>The font of the atlas rasterised from <paramref name="found"/>, uploaded to the window's graphics; the built-in font when there is none.</summary>
-    public static GameFont Create(FontLocator.Found? found, Rasterised? rasterised, IReadOnlyCollection<int> wanted, int pixelSize, bool mipmapsLater = true)
+    public static unsafe GameFont Create(FontLocator.Found? found, Rasterised? rasterised, IReadOnlyCollection<int> wanted, int pixelSize, bool mipmapsLater = true)
     {
         if (rasterised != null)
         {
             found = rasterised.Found;
             var font = rasterised.Font;
-            font.Texture = ArtStudio.UploadCoverage(rasterised.Atlas);
+            font.Texture = ArtStudio.UploadCoverage(rasterised.Atlas, (byte*)rasterised.Alpha);
             Raylib.UnloadImage(rasterised.Atlas);
+            NativeMemory.Free((void*)rasterised.Alpha);
             if (Raylib.IsFontValid(font) && font.GlyphCount == found.Covered.Count)
             {
                 DropGlyphImages(font);

@@ -48,17 +48,20 @@ internal static class DisplayProbe
     /// Opens a connection to the X display and checks that it offers an OpenGL 3.3 core context, as raylib
     /// needs: without one raylib's InitWindow crashes instead of failing. Null on success.
     /// </summary>
-    public static string? TryOpenX(string display)
+    public static unsafe string? TryOpenX(string display)
     {
         if (!NativeLibrary.TryLoad("libX11.so.6", out var lib) && !NativeLibrary.TryLoad("libX11.so", out lib))
             return "the X11 client library (libX11.so.6) is missing; install it (Debian: apt-get install libx11-6).";
-        // The library stays loaded: the window library opens it again right after.
-        var open = Marshal.GetDelegateForFunctionPointer<XOpenDisplay>(NativeLibrary.GetExport(lib, "XOpenDisplay"));
-        var handle = open(display);
+        // The library stays loaded: the window library opens it again right after. Plain function pointers rather
+        // than marshalled delegates: their stubs would be compiled on the way to the window.
+        var open = (delegate* unmanaged[Cdecl]<byte*, IntPtr>)NativeLibrary.GetExport(lib, "XOpenDisplay");
+        var name = System.Text.Encoding.UTF8.GetBytes(display + "\0");
+        IntPtr handle;
+        fixed (byte* text = name) handle = open(text);
         if (handle == IntPtr.Zero) return $"cannot open the X display \"{display}\" (is the X server running, and may this user connect?).";
         var problem = GlProblem(lib, handle);
         if (_kept == IntPtr.Zero) _kept = handle;
-        else Marshal.GetDelegateForFunctionPointer<XCloseDisplay>(NativeLibrary.GetExport(lib, "XCloseDisplay"))(handle);
+        else ((delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(lib, "XCloseDisplay"))(handle);
         return problem == null ? null : "no usable OpenGL 3.3: " + problem;
     }
 
@@ -129,7 +132,7 @@ internal static class DisplayProbe
         if (!NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out var extensionsAt)) return null;
         var extensions = Marshal.PtrToStringUTF8(((delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr>)extensionsAt)(display, screen));
         // Asked by name, glXGetProcAddress answers for any function, so the extension must be listed.
-        if (extensions == null || !extensions.Split(' ').Contains("GLX_MESA_query_renderer")) return null;
+        if (extensions == null || !(" " + extensions + " ").Contains(" GLX_MESA_query_renderer ", StringComparison.Ordinal)) return null;
         IntPtr queryAt;
         fixed (byte* name = "glXQueryRendererIntegerMESA\0"u8) queryAt = ((delegate* unmanaged[Cdecl]<byte*, IntPtr>)procAt)(name);
         if (queryAt == IntPtr.Zero) return null;
@@ -146,10 +149,4 @@ internal static class DisplayProbe
         _glxError = Math.Max(1, (int)((byte*)error)[8 + 8 + 8 + 8]);
         return 0;
     }
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int XCloseDisplay(IntPtr display);
 }

@@ -36,6 +36,13 @@ public class FontAtlasTests
         var theirs = Raylib.LoadFontFromMemory(".ttf", found.Data, 48, codepoints, codepoints.Length);
         try
         {
+            // The alpha bytes made for the upload are the atlas's alpha channel.
+            Assert.NotEqual(0, ours.Alpha);
+            var pixels = ours.Atlas.Width * ours.Atlas.Height;
+            var greyAlpha = new ReadOnlySpan<byte>(ours.Atlas.Data, pixels * 2);
+            var alpha = new ReadOnlySpan<byte>((void*)ours.Alpha, pixels);
+            for (var p = 0; p < pixels; p++)
+                if (alpha[p] != greyAlpha[2 * p + 1]) Assert.Fail($"alpha of pixel {p} differs");
             var a = ours.Font;
             Assert.Equal(theirs.BaseSize, a.BaseSize);
             Assert.Equal(theirs.GlyphCount, a.GlyphCount);
@@ -52,6 +59,7 @@ public class FontAtlasTests
         }
         finally
         {
+            System.Runtime.InteropServices.NativeMemory.Free((void*)ours.Alpha);
             Raylib.UnloadImage(ours.Atlas);
             Raylib.UnloadFontData(ours.Font.Glyphs, ours.Font.GlyphCount);
             Raylib.MemFree(ours.Font.Recs);

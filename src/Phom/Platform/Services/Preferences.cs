@@ -107,13 +107,16 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     // The setters change the values under the gate themselves: a closure per call would be garbage at every
     // stored counter.
+    // A value stored again as it was (the table stores the chips it just read) still moves the version but is not
+    // saved again while the saved copy holds every value as it is: each save waits for the disk.
     public void SetInt(string key, int value)
     {
         lock (Gate)
         {
+            var same = _values.TryGetValue(key, out var old) && old is int i && i == value;
             _values[key] = value;
             _version++;
-            Changed();
+            if (!same || !SavedAsIs) Changed();
         }
     }
 
@@ -122,9 +125,10 @@ public class MemoryPreferenceStore : IPreferenceStore
         ArgumentNullException.ThrowIfNull(value);
         lock (Gate)
         {
+            var same = _values.TryGetValue(key, out var old) && old is string s && string.Equals(s, value, StringComparison.Ordinal);
             _values[key] = value;
             _version++;
-            Changed();
+            if (!same || !SavedAsIs) Changed();
         }
     }
 
@@ -143,8 +147,11 @@ public class MemoryPreferenceStore : IPreferenceStore
         }
     }
 
-    /// <summary>Runs under the gate after every change.</summary>
+    /// <summary>Runs under the gate after every change, except a value set to what it already was while <see cref="SavedAsIs"/>.</summary>
     protected virtual void Changed() { }
+
+    /// <summary>True while the saved copy holds exactly the values in memory, so that a value set again unchanged needs no save.</summary>
+    protected virtual bool SavedAsIs => true;
 
     /// <summary>A copy of the values for saving, under the gate.</summary>
     protected Dictionary<string, object> Snapshot() => new(_values, StringComparer.Ordinal);
@@ -180,6 +187,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IPreferenceStor
     private readonly IReadOnlyDictionary<string, PreferenceKind> _kinds;
     private readonly byte[] _original = [];
     private bool _writeFailing;
+    // The file on disk is what a write would write now: a file read leniently (another form, a dropped value) is not.
+    private bool _savedAsIs;
 
     /// <summary>
     /// Opens the store kept in <paramref name="path"/>, creating its folder when needed.
@@ -213,6 +222,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IPreferenceStor
             default:
                 _original = read.Bytes;
                 ReadBytes(read.Bytes);
+                lock (Gate) _savedAsIs = !ReadOnly && PreferenceFile.Write(Snapshot()).AsSpan().SequenceEqual(read.Bytes);
                 break;
         }
     }
@@ -285,6 +295,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IPreferenceStor
         }
     }
 
+    protected override bool SavedAsIs => _savedAsIs;
+
     protected override void Changed()
     {
         if (ReadOnly) return;
@@ -299,6 +311,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IPreferenceStor
             File.Move(_tempPath, Path, overwrite: true);
             if (_writeFailing) Log.Write($"preferences: {Path} written again");
             _writeFailing = false;
+            _savedAsIs = true;
             Problem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -319,6 +332,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IPreferenceStor
                 DataNotices.Tell(TextKeys.Notice_WriteFailed, Path, reason);
             }
             _writeFailing = true;
+            _savedAsIs = false;
             Problem = reason;
         }
     }

@@ -93,6 +93,44 @@ public class PreferenceStoreTests
         Assert.False(new FilePreferenceStore(path).HasKey("key_avata"));
     }
 
+    [Fact]
+    public void A_value_set_again_unchanged_is_saved_only_when_the_file_does_not_hold_it_as_it_is()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("preferences.json");
+        var store = new FilePreferenceStore(path, Kinds);
+        store.SetString("key_tien_nguoi_choi_moi", "7000");
+        store.SetInt("key_avata", 3);
+        // A marker in the file shows whether the next set writes it.
+        File.WriteAllText(path, "marker");
+        store.SetString("key_tien_nguoi_choi_moi", "7000");
+        store.SetInt("key_avata", 3);
+        Assert.Equal("marker", File.ReadAllText(path));
+        store.SetInt("key_avata", 4);
+        Assert.Equal(4, new FilePreferenceStore(path, Kinds).GetInt("key_avata", 1));
+
+        // Reopened from its own writing, the file is as a write would make it; read from another form it is not.
+        var reopened = new FilePreferenceStore(path, Kinds);
+        File.WriteAllText(path, "marker");
+        reopened.SetInt("key_avata", 4);
+        Assert.Equal("marker", File.ReadAllText(path));
+        File.WriteAllText(path, """{"key_tien_nguoi_choi_moi": 7000}""");
+        var otherForm = new FilePreferenceStore(path, Kinds);
+        otherForm.SetString("key_tien_nguoi_choi_moi", "7000");
+        Assert.Contains("\"7000\"", File.ReadAllText(path));
+
+        // After a failed write the same value is written again.
+        File.Delete(path);
+        Directory.CreateDirectory(path);
+        using var notices = Notices(out _);
+        otherForm.SetInt("key_avata", 2);
+        Assert.True(otherForm.WriteFailing);
+        Directory.Delete(path);
+        otherForm.SetInt("key_avata", 2);
+        Assert.False(otherForm.WriteFailing);
+        Assert.Equal(2, new FilePreferenceStore(path, Kinds).GetInt("key_avata", 1));
+    }
+
     private static readonly IReadOnlyDictionary<string, PreferenceKind> Kinds = BangKhoa.kieuLuu();
 
     public static TheoryData<string, string, string, bool> LenientCases => new()
