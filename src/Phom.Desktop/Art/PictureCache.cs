@@ -197,11 +197,9 @@ internal static class PictureCache
         /// </summary>
         public unsafe bool TryRead(Slot slot, Action<ReadOnlySpan<byte>> use)
         {
-            // Native memory: a picture's pixels (up to megabytes) must not grow the managed heap for the session.
-            var buffer = (byte*)NativeMemory.Alloc((nuint)slot.Length);
             try
             {
-                var pixels = new Span<byte>(buffer, slot.Length);
+                var pixels = Scratch(slot.Length);
                 using (var handle = File.OpenHandle(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
                     ReadExactly(handle, pixels, slot.Offset);
                 if (Checksum(pixels) != slot.Checksum) throw new FormatException("checksum mismatch");
@@ -213,10 +211,34 @@ internal static class PictureCache
                 Log.Write($"art: picture \"{slot.Names[0]}\" not read from the picture cache: {e.Message}");
                 return false;
             }
-            finally
+        }
+
+        // Native memory: pictures' pixels (up to megabytes) must not grow the managed heap for the session. One buffer,
+        // the size of the largest picture, serves the reads of a frame (a start's first frame reads a dozen megabytes):
+        // its pages are the system's to map once, not once per picture.
+        private unsafe byte* _scratch;
+        private int _scratchLength;
+
+        private unsafe Span<byte> Scratch(int length)
+        {
+            if (_scratchLength < length)
             {
-                NativeMemory.Free(buffer);
+                ReleaseScratch();
+                var largest = length;
+                foreach (var s in Slots) largest = Math.Max(largest, s.Length);
+                _scratch = (byte*)NativeMemory.Alloc((nuint)largest);
+                _scratchLength = largest;
             }
+            return new Span<byte>(_scratch, length);
+        }
+
+        /// <summary>Gives the reads' buffer back to the system; call once the frame's pictures are read.</summary>
+        public unsafe void ReleaseScratch()
+        {
+            if (_scratch == null) return;
+            NativeMemory.Free(_scratch);
+            _scratch = null;
+            _scratchLength = 0;
         }
 
         // Reads every picture once, in one buffer the size of the largest.

@@ -126,6 +126,7 @@ internal sealed class PictureRegistry : IDisposable
         foreach (var p in _pictures.Values) before.Add(p.Texture.Id);
         _later.Clear();
         _slots.Clear();
+        _cache?.ReleaseScratch();
         _cache = null;
         _reload = null;
         _mayReduce.Clear();
@@ -188,6 +189,8 @@ internal sealed class PictureRegistry : IDisposable
     public void DropUnsampledLevels(float pixelsPerUnit)
     {
         _pixelsPerUnit = pixelsPerUnit;
+        _cache?.ReleaseScratch();
+        _reload?.ReleaseScratch();
         if (_cache == null && _reload == null && _cacheWritten is { } written)
         {
             _cacheWritten = null;
@@ -279,13 +282,15 @@ internal sealed class PictureRegistry : IDisposable
         Rlgl.DrawRenderBatchActive();
         var watch = System.Diagnostics.Stopwatch.StartNew();
         var replaced = new Dictionary<uint, Texture2D>();
-        if ((_cache ?? _reload) is { } file)
+        var file = _cache ?? _reload;
+        if (file != null)
             foreach (var (id, name) in _reduced)
             {
                 var current = _pictures[name].Texture;
                 if (_slots.TryGetValue(name, out var slot) && slot.Width == current.Width * 2 && slot.Height == current.Height * 2)
                     file.TryRead(slot, pixels => replaced[id] = ArtStudio.UploadFinished(slot.Width, slot.Height, pixels));
             }
+        file?.ReleaseScratch();
         if (replaced.Count < _reduced.Count)
             Log.Write($"art: {_reduced.Count - replaced.Count} pictures could not be read back whole from the picture cache; they stay without their top mip level");
         _reduced.Clear();
@@ -324,6 +329,8 @@ internal sealed class PictureRegistry : IDisposable
     public void Dispose()
     {
         _later.Clear();
+        _cache?.ReleaseScratch();
+        _reload?.ReleaseScratch();
         var unloaded = new HashSet<uint>();
         foreach (var p in _pictures.Values)
             if (unloaded.Add(p.Texture.Id)) Raylib.UnloadTexture(p.Texture);
