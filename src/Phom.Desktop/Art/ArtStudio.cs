@@ -51,16 +51,16 @@ internal static class ArtStudio
     }
 
     /// <summary>A texture holding pixels read back from a painted one (rows bottom up), set up exactly as <see cref="Paint"/> leaves it.</summary>
-    public static Texture2D Upload(int width, int height, ReadOnlyMemory<byte> pixels) => Upload(width, height, pixels, mipmapsLater: true);
+    public static Texture2D Upload(int width, int height, ReadOnlySpan<byte> pixels) => Upload(width, height, pixels, mipmapsLater: true);
 
-    /// <summary>Like <see cref="Upload(int, int, ReadOnlyMemory{byte})"/>, with its mipmaps and trilinear filtering made at once.</summary>
-    public static Texture2D UploadFinished(int width, int height, ReadOnlyMemory<byte> pixels) => Upload(width, height, pixels, mipmapsLater: false);
+    /// <summary>Like <see cref="Upload(int, int, ReadOnlySpan{byte})"/>, with its mipmaps and trilinear filtering made at once.</summary>
+    public static Texture2D UploadFinished(int width, int height, ReadOnlySpan<byte> pixels) => Upload(width, height, pixels, mipmapsLater: false);
 
-    private static unsafe Texture2D Upload(int width, int height, ReadOnlyMemory<byte> pixels, bool mipmapsLater)
+    private static unsafe Texture2D Upload(int width, int height, ReadOnlySpan<byte> pixels, bool mipmapsLater)
     {
         if (pixels.Length != width * height * 4) throw new ArgumentException("RGBA pixels of the given size expected.", nameof(pixels));
         uint id;
-        using (var pin = pixels.Pin()) id = Rlgl.LoadTexture(pin.Pointer, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        fixed (byte* p = pixels) id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
@@ -144,22 +144,69 @@ internal static class ArtStudio
 
     private const int GlTexture2D = 0x0DE1, GlTextureSwizzleRgba = 0x8E46, GlOne = 1, GlRed = 0x1903;
 
-    // raylib's loader keeps the driver's glTexParameteriv in an exported pointer (the Linux library exports it; where
-    // it does not, atlases keep their two channels).
-    private static unsafe delegate* unmanaged<int, int, int*, void> TexParameteriv()
+    // raylib's loader keeps the driver's functions in exported pointers (the Linux library exports them; where it does
+    // not, atlases keep their two channels and painting in a frame keeps no scissor).
+    private static unsafe delegate* unmanaged<int, int, int*, void> TexParameteriv() =>
+        (delegate* unmanaged<int, int, int*, void>)GlFunction("glad_glTexParameteriv");
+
+    private static readonly Dictionary<string, nint> GlFunctions = new(StringComparer.Ordinal);
+
+    private static unsafe nint GlFunction(string name)
     {
-        if (!_texParameterivLooked)
-        {
-            _texParameterivLooked = true;
-            if (System.Runtime.InteropServices.NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var raylib)
-                && System.Runtime.InteropServices.NativeLibrary.TryGetExport(raylib, "glad_glTexParameteriv", out var slot))
-                _texParameteriv = *(nint*)slot;
-        }
-        return (delegate* unmanaged<int, int, int*, void>)_texParameteriv;
+        if (GlFunctions.TryGetValue(name, out var f)) return f;
+        if (System.Runtime.InteropServices.NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var raylib)
+            && System.Runtime.InteropServices.NativeLibrary.TryGetExport(raylib, name, out var slot))
+            f = *(nint*)slot;
+        return GlFunctions[name] = f;
     }
 
-    private static bool _texParameterivLooked;
-    private static nint _texParameteriv;
+    /// <summary>
+    /// Runs <paramref name="paint"/>, which paints pictures, in the middle of a frame: the target being drawn into,
+    /// its viewport, matrices and scissor come back afterwards (painting leaves the window's own set).
+    /// </summary>
+    public static unsafe void PaintMidFrame(Action paint)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var fbo = Rlgl.GetActiveFramebuffer();
+        int width = Rlgl.GetFramebufferWidth(), height = Rlgl.GetFramebufferHeight();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelview = Rlgl.GetMatrixModelview();
+        var isEnabled = (delegate* unmanaged<int, byte>)GlFunction("glad_glIsEnabled");
+        var getIntegers = (delegate* unmanaged<int, int*, void>)GlFunction("glad_glGetIntegerv");
+        var viewport = stackalloc int[] { 0, 0, width, height };
+        var scissor = stackalloc int[4];
+        var scissored = false;
+        if (getIntegers != null)
+        {
+            getIntegers(GlViewport, viewport);
+            scissored = isEnabled != null && isEnabled(GlScissorTest) != 0;
+            if (scissored) getIntegers(GlScissorBox, scissor);
+        }
+        // A painting clears its whole target.
+        Rlgl.DisableScissorTest();
+        try
+        {
+            paint();
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (fbo != 0) Rlgl.EnableFramebuffer(fbo);
+            else Rlgl.DisableFramebuffer();
+            Rlgl.Viewport(viewport[0], viewport[1], viewport[2], viewport[3]);
+            SetFramebufferWidth(width);
+            SetFramebufferHeight(height);
+            Rlgl.SetMatrixProjection(projection);
+            Rlgl.SetMatrixModelView(modelview);
+            if (scissored)
+            {
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(scissor[0], scissor[1], scissor[2], scissor[3]);
+            }
+        }
+    }
+
+    private const int GlViewport = 0x0BA2, GlScissorBox = 0x0C10, GlScissorTest = 0x0C11;
 
     /// <summary>The number of mip levels a full chain of a texture this size has.</summary>
     public static int FullChainLevels(int width, int height) => 1 + (int)Math.Floor(Math.Log2(Math.Max(width, height)));
@@ -236,6 +283,13 @@ internal static class ArtStudio
     // binding's declaration of it takes no arguments.
     [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
     private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
+
+    // rlgl's size of the current target (what its projection is set up for); the binding leaves them out.
+    [DllImport(Raylib.NativeLibName, EntryPoint = "rlSetFramebufferWidth", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SetFramebufferWidth(int width);
+
+    [DllImport(Raylib.NativeLibName, EntryPoint = "rlSetFramebufferHeight", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void SetFramebufferHeight(int height);
 
     /// <summary>Unloads a texture made here and forgets its number.</summary>
     public static void Unload(Texture2D texture)

@@ -9,20 +9,30 @@ namespace Phom.Desktop.Art;
 
 /// <summary>
 /// The painted pictures on disk, so a start after the first one uploads them instead of painting them again.
-/// One file in the user's cache folder holds every picture's pixels as painted (rows bottom up, like the render
-/// texture they came from) with its names and natural size. The file is keyed by <see cref="KeyOf"/>: a hash of
-/// the painting code's version (the desktop assembly's build identity) and of the font the art is painted with,
-/// so any change to the painting or to the font paints afresh. A missing, foreign or damaged file is never an
-/// error: the art is painted and the file rewritten.
+/// One file in the user's cache folder holds an index (every picture's names, size, natural size and pixel
+/// checksum) followed by the pictures' pixels as painted (rows bottom up, like the render texture they came from).
+/// A start reads the index alone; each picture's pixels are read, by offset, when it is first needed. The file is
+/// keyed by <see cref="KeyOf"/>: a hash of the painting code's version (the desktop assembly's build identity) and
+/// of the font the art is painted with, so any change to the painting or to the font paints afresh. A missing,
+/// foreign or damaged file is never an error: the art is painted and the file rewritten.
 /// </summary>
 internal static class PictureCache
 {
     private const uint Magic = 0x4D484F50; // "POHM"
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
     public const string FileName = "pictures.bin";
+
+    // An index longer than this is taken for damage (the game's is a few kilobytes).
+    private const int LongestIndex = 1 << 20;
 
     /// <summary>One texture with every name it is registered under.</summary>
     public sealed record Entry(string[] Names, int Width, int Height, Vector2 NaturalSize, ReadOnlyMemory<byte> Pixels);
+
+    /// <summary>Where one texture's pixels lie in the file, with the checksum they must have.</summary>
+    public sealed record Slot(string[] Names, int Width, int Height, Vector2 NaturalSize, long Offset, ulong Checksum)
+    {
+        public int Length => Width * Height * 4;
+    }
 
     /// <summary>The cache folder: $XDG_CACHE_HOME/phom, else ~/.cache/phom on Linux; the local application-data folder elsewhere.</summary>
     public static string Folder()
@@ -56,15 +66,31 @@ internal static class PictureCache
         return Checksum(Encoding.UTF8.GetBytes(text.ToString())).ToString("X16", System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The cached pictures for <paramref name="key"/>, or null when the file is missing, for another key or damaged (logged).</summary>
-    public static List<Entry>? TryRead(string file, string key) => TryParse(ReadBytes(file), key);
-
-    /// <summary>The file's bytes, or null when it is missing or unreadable (logged); safe on any thread.</summary>
-    public static byte[]? ReadBytes(string file)
+    /// <summary>
+    /// The file's index for <paramref name="key"/>, or null when the file is missing, for another key, unreadable or
+    /// damaged (logged). With <paramref name="verify"/>, every picture's pixels are read and checked first (safe on
+    /// any thread; the pixels are not kept).
+    /// </summary>
+    public static CacheFile? TryOpen(string file, string key, bool verify)
     {
         try
         {
-            return File.Exists(file) ? File.ReadAllBytes(file) : null;
+            if (!File.Exists(file)) return null;
+            using var handle = File.OpenHandle(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            var length = RandomAccess.GetLength(handle);
+            var head = new byte[(int)Math.Min(length, LongestIndex)];
+            CacheFile.ReadExactly(handle, head, 0);
+            var slots = ParseIndex(head, key, out var end);
+            if (slots == null) return null;
+            if (end != length) throw new FormatException("bad length");
+            var cache = new CacheFile(file, slots);
+            if (verify) cache.Verify(handle);
+            return cache;
+        }
+        catch (Exception e) when (e is FormatException or OverflowException)
+        {
+            Log.Write("art: picture cache damaged, painting afresh: " + e.Message);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -73,31 +99,17 @@ internal static class PictureCache
         }
     }
 
-    /// <summary>The entries of a file's bytes for <paramref name="key"/>, or null when absent, for another key or damaged (logged).</summary>
-    public static List<Entry>? TryParse(byte[]? data, string key)
+    // The index at the start of the file; null for another key, FormatException for damage. End is the file's length
+    // the index calls for.
+    private static List<Slot>? ParseIndex(ReadOnlySpan<byte> data, string key, out long end)
     {
-        if (data == null) return null;
-        try
-        {
-            return Parse(data, key);
-        }
-        catch (Exception e) when (e is FormatException or ArgumentException or IndexOutOfRangeException or OverflowException)
-        {
-            Log.Write("art: picture cache damaged, painting afresh: " + e.Message);
-            return null;
-        }
-    }
-
-    /// <summary>Reads the file's contents; null for another key, FormatException for damage.</summary>
-    public static List<Entry>? Parse(byte[] bytes, string key)
-    {
-        ReadOnlySpan<byte> data = bytes;
+        end = 0;
         var r = new Reader(data);
         if (r.U32() != Magic) throw new FormatException("not a picture cache");
         if (r.Str() != key) return null;
         var count = r.I32();
         if (count is < 0 or > 10_000) throw new FormatException("bad picture count");
-        var entries = new List<Entry>(count);
+        var heads = new List<(string[] Names, int W, int H, Vector2 Natural, ulong Sum)>(count);
         for (var i = 0; i < count; i++)
         {
             var names = new string[r.I32()];
@@ -106,16 +118,19 @@ internal static class PictureCache
             var w = r.I32();
             var h = r.I32();
             if (w is < 1 or > 8192 || h is < 1 or > 8192) throw new FormatException("bad picture size");
-            var natural = new Vector2(r.F32(), r.F32());
-            var at = r.Position;
-            r.Bytes(w * h * 4);
-            entries.Add(new Entry(names, w, h, natural, bytes.AsMemory(at, w * h * 4)));
+            heads.Add((names, w, h, new Vector2(r.F32(), r.F32()), r.U64()));
         }
-        var body = data.Length - r.Position;
-        if (body != 8) throw new FormatException("bad length");
-        if (BinaryPrimitives.ReadUInt64LittleEndian(data[r.Position..]) != Checksum(data[..r.Position]))
-            throw new FormatException("checksum mismatch");
-        return entries;
+        var indexed = r.Position;
+        if (r.U64() != Checksum(data[..indexed])) throw new FormatException("checksum mismatch");
+        long at = r.Position;
+        var slots = new List<Slot>(count);
+        foreach (var (names, w, h, natural, sum) in heads)
+        {
+            slots.Add(new Slot(names, w, h, natural, at, sum));
+            at += (long)w * h * 4;
+        }
+        end = at;
+        return slots;
     }
 
     /// <summary>The file's contents for the entries.</summary>
@@ -135,20 +150,20 @@ internal static class PictureCache
             w.Write(entries.Count);
             foreach (var e in entries)
             {
+                if (e.Pixels.Length != e.Width * e.Height * 4) throw new ArgumentException("RGBA pixels of the given size expected.", nameof(entries));
                 w.Write(e.Names.Length);
                 foreach (var n in e.Names) w.Write(n);
                 w.Write(e.Width);
                 w.Write(e.Height);
                 w.Write(e.NaturalSize.X);
                 w.Write(e.NaturalSize.Y);
-                w.Write(e.Pixels.Span);
+                w.Write(Checksum(e.Pixels.Span));
             }
+            w.Flush();
+            w.Write(Checksum(ms.GetBuffer().AsSpan(0, (int)ms.Length)));
+            foreach (var e in entries) w.Write(e.Pixels.Span);
         }
-        var length = (int)ms.Length;
-        var result = new byte[length + 8];
-        ms.GetBuffer().AsSpan(0, length).CopyTo(result);
-        BinaryPrimitives.WriteUInt64LittleEndian(result.AsSpan(length), Checksum(result.AsSpan(0, length)));
-        return result;
+        return ms.Length == ms.GetBuffer().Length ? ms.GetBuffer() : ms.ToArray();
     }
 
     /// <summary>Writes the file through a temporary file and a rename, so a reader never sees half of it; failures are logged.</summary>
@@ -167,6 +182,94 @@ internal static class PictureCache
             Log.Write("art: picture cache not written: " + e.Message);
             try { File.Delete(tmp); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
             return false;
+        }
+    }
+
+    /// <summary>An opened cache file: its index, and each picture's pixels read from it when asked for.</summary>
+    public sealed class CacheFile(string path, IReadOnlyList<Slot> slots)
+    {
+        public string Path { get; } = path;
+        public IReadOnlyList<Slot> Slots { get; } = slots;
+
+        /// <summary>
+        /// Reads <paramref name="slot"/>'s pixels and hands them to <paramref name="use"/> (they live only for the
+        /// call); false, logged, when the file is gone, cut short or no longer holds them.
+        /// </summary>
+        public unsafe bool TryRead(Slot slot, Action<ReadOnlySpan<byte>> use)
+        {
+            try
+            {
+                var pixels = Scratch(slot.Length);
+                using (var handle = File.OpenHandle(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+                    ReadExactly(handle, pixels, slot.Offset);
+                if (Checksum(pixels) != slot.Checksum) throw new FormatException("checksum mismatch");
+                use(pixels);
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                Log.Write($"art: picture \"{slot.Names[0]}\" not read from the picture cache: {e.Message}");
+                return false;
+            }
+        }
+
+        // Native memory: pictures' pixels (up to megabytes) must not grow the managed heap for the session. One buffer,
+        // the size of the largest picture, serves the reads of a frame (a start's first frame reads a dozen megabytes):
+        // its pages are the system's to map once, not once per picture.
+        private unsafe byte* _scratch;
+        private int _scratchLength;
+
+        private unsafe Span<byte> Scratch(int length)
+        {
+            if (_scratchLength < length)
+            {
+                ReleaseScratch();
+                var largest = length;
+                foreach (var s in Slots) largest = Math.Max(largest, s.Length);
+                _scratch = (byte*)NativeMemory.Alloc((nuint)largest);
+                _scratchLength = largest;
+            }
+            return new Span<byte>(_scratch, length);
+        }
+
+        /// <summary>Gives the reads' buffer back to the system; call once the frame's pictures are read.</summary>
+        public unsafe void ReleaseScratch()
+        {
+            if (_scratch == null) return;
+            NativeMemory.Free(_scratch);
+            _scratch = null;
+            _scratchLength = 0;
+        }
+
+        // Reads every picture once, in one buffer the size of the largest.
+        internal unsafe void Verify(Microsoft.Win32.SafeHandles.SafeFileHandle handle)
+        {
+            var largest = 0;
+            foreach (var s in Slots) largest = Math.Max(largest, s.Length);
+            var buffer = (byte*)NativeMemory.Alloc((nuint)Math.Max(largest, 1));
+            try
+            {
+                foreach (var s in Slots)
+                {
+                    var pixels = new Span<byte>(buffer, s.Length);
+                    ReadExactly(handle, pixels, s.Offset);
+                    if (Checksum(pixels) != s.Checksum) throw new FormatException($"checksum mismatch in \"{s.Names[0]}\"");
+                }
+            }
+            finally
+            {
+                NativeMemory.Free(buffer);
+            }
+        }
+
+        internal static void ReadExactly(Microsoft.Win32.SafeHandles.SafeFileHandle handle, Span<byte> into, long offset)
+        {
+            for (var done = 0; done < into.Length;)
+            {
+                var n = RandomAccess.Read(handle, into[done..], offset + done);
+                if (n == 0) throw new FormatException("cut short");
+                done += n;
+            }
         }
     }
 
@@ -195,6 +298,7 @@ internal static class PictureCache
 
         public uint U32() => BinaryPrimitives.ReadUInt32LittleEndian(Bytes(4));
         public int I32() => BinaryPrimitives.ReadInt32LittleEndian(Bytes(4));
+        public ulong U64() => BinaryPrimitives.ReadUInt64LittleEndian(Bytes(8));
         public float F32() => BinaryPrimitives.ReadSingleLittleEndian(Bytes(4));
 
         // BinaryWriter's string: a 7-bit encoded length, then UTF-8.
@@ -246,21 +350,5 @@ internal static class PictureCache
             }
         }
         return entries;
-    }
-
-    /// <summary>
-    /// Registers the cached pictures, each uploaded as the texture it was painted into. With <paramref name="reload"/>
-    /// (the file read again), the registry may hold a picture without its top mip level while nothing draws it
-    /// that big, and get it back whole from the file.
-    /// </summary>
-    public static void Register(PictureRegistry registry, IEnumerable<Entry> entries, Func<List<Entry>?>? reload = null)
-    {
-        foreach (var e in entries)
-        {
-            var texture = ArtStudio.Upload(e.Width, e.Height, e.Pixels);
-            foreach (var name in e.Names) registry.Add(name, new Picture(texture, e.NaturalSize));
-            if (reload != null) registry.MayReduce(texture, e.Names[0]);
-        }
-        if (reload != null) registry.ReloadWith(reload);
     }
 }

@@ -4,6 +4,7 @@ using Phom.Desktop.Audio;
 using Phom.Desktop.Rendering;
 using Phom.Desktop.Text;
 using Phom.Platform.Services;
+using Raylib_cs;
 
 namespace Phom.Desktop.Window;
 
@@ -23,7 +24,7 @@ internal sealed class WindowStartup
     private readonly Task<GameFont.Rasterised?> _regularAtlas;
     private readonly Task<GameFont.Rasterised?> _boldAtlas;
     private readonly string _cacheFile;
-    private Task<(string Key, List<PictureCache.Entry>? Cached)>? _cache;
+    private Task<(string Key, PictureCache.CacheFile? Cached)>? _cache;
     private (string File, string Key)? _cacheToWrite;
     private bool _collectAfterFirstFrame;
     private bool _iconSet;
@@ -45,10 +46,9 @@ internal sealed class WindowStartup
         _cacheFile = Path.Combine(PictureCache.Folder(), PictureCache.FileName);
         _cache = OwnThread(() =>
         {
-            var bytes = PictureCache.ReadBytes(_cacheFile);
             // The pictures are painted with the bold font, so it is part of the cache's key.
             var key = PictureCache.KeyOf(_bold.Result?.Path, 96);
-            return Traced("picture cache checked", (key, PictureCache.TryParse(bytes, key)));
+            return Traced("picture cache checked", (key, PictureCache.TryOpen(_cacheFile, key, verify: true)));
         });
     }
 
@@ -79,7 +79,7 @@ internal sealed class WindowStartup
             return new OpenedAudio(opened, watch.ElapsedMilliseconds);
         });
         var (cacheKey, cached) = _cache!.Result;
-        _cache = null; // the pictures' bytes (tens of megabytes) must not outlive the upload
+        _cache = null;
         StartTrace.Mark("cache read");
         var wanted = _wanted.Result;
         _ = _regularAtlas.Result;
@@ -94,13 +94,11 @@ internal sealed class WindowStartup
         var fontMs = _phases.ElapsedMilliseconds;
         StartTrace.Mark("fonts made");
         var registry = new PictureRegistry(ArtStudio.Placeholder);
-        var cacheFile = _cacheFile;
-        if (cached != null) PictureCache.Register(registry, cached, () => PictureCache.TryRead(cacheFile, cacheKey));
+        // From the cache, each picture is uploaded when first drawn: a start uploads only what its first frame shows.
+        if (cached != null) registry.AddLater(cached, UploadCached, () => RepaintAll(registry, bold));
         else
         {
-            CardArt.PaintAll(registry, bold);
-            TableArt.PaintAll(registry, bold);
-            PromoArt.PaintAll(registry, bold);
+            PaintAll(registry, bold);
             registry.MayReduceOnceCached();
         }
         foreach (var (alias, name) in PictureNames.Aliases) registry.Alias(alias, name);
@@ -114,6 +112,26 @@ internal sealed class WindowStartup
         else _collectAfterFirstFrame = true;
         return new Started(new Renderer(registry, font), font, bold, audio);
     }
+
+    private static void PaintAll(PictureRegistry registry, GameFont bold)
+    {
+        CardArt.PaintAll(registry, bold);
+        TableArt.PaintAll(registry, bold);
+        PromoArt.PaintAll(registry, bold);
+    }
+
+    // In the frame that found the cache unreadable. Painting needs the bold font's mipmaps, which a start from the
+    // cache makes after its first frames.
+    private static void RepaintAll(PictureRegistry registry, GameFont bold) => ArtStudio.PaintMidFrame(() =>
+    {
+        ArtStudio.FinishSome(int.MaxValue);
+        PaintAll(registry, bold);
+    });
+
+    // While the start's textures still wait for their mipmaps a picture waits with them, as it did when every
+    // picture was uploaded at start; later it gets them at once.
+    private static Texture2D UploadCached(int width, int height, ReadOnlySpan<byte> pixels) =>
+        ArtStudio.HasUnfinished ? ArtStudio.Upload(width, height, pixels) : ArtStudio.UploadFinished(width, height, pixels);
 
     /// <summary>The start's follow-up after a drawn frame: the memory back after the first, the pictures' mipmaps, the cache once painted.</summary>
     public void AfterFrame(PictureRegistry pictures, float pixelsPerUnit)
@@ -145,7 +163,7 @@ internal sealed class WindowStartup
         OwnThread(() =>
         {
             var written = Write(file, key, ref entries, readMs);
-            pictures.CacheWritten(written ? () => PictureCache.TryRead(file, key) : null);
+            pictures.CacheWritten(written ? PictureCache.TryOpen(file, key, verify: false) : null);
             ReturnStartMemory();
             return true;
         });

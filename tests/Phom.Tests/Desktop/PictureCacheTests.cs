@@ -20,12 +20,18 @@ public class PictureCacheTests
         var file = dir.File("nested/pictures.bin");
         Assert.True(PictureCache.Write(file, PictureCache.Format(Sample(), "key-1")));
 
-        var read = PictureCache.TryRead(file, "key-1");
+        var read = PictureCache.TryOpen(file, "key-1", verify: true);
         Assert.NotNull(read);
-        Assert.Equal(2, read.Count);
-        Assert.Equal(["bg", "background"], read[1].Names);
-        Assert.Equal((2, 3, new Vector2(72, 100.8f)), (read[0].Width, read[0].Height, read[0].NaturalSize));
-        Assert.Equal(Sample()[0].Pixels.ToArray(), read[0].Pixels.ToArray());
+        Assert.Equal(2, read.Slots.Count);
+        Assert.Equal(["bg", "background"], read.Slots[1].Names);
+        Assert.Equal((2, 3, new Vector2(72, 100.8f)), (read.Slots[0].Width, read.Slots[0].Height, read.Slots[0].NaturalSize));
+        // Read in the other order: each picture comes from its own place in the file.
+        foreach (var i in new[] { 1, 0 })
+        {
+            byte[]? pixels = null;
+            Assert.True(read.TryRead(read.Slots[i], p => pixels = p.ToArray()));
+            Assert.Equal(Sample()[i].Pixels.ToArray(), pixels);
+        }
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(file)!, "*.tmp"));
     }
 
@@ -41,19 +47,23 @@ public class PictureCacheTests
         Assert.False(PictureCache.Write(file, PictureCache.Format(Sample(), "key-1")));
         Assert.Contains(log.Lines, l => l.StartsWith("art: picture cache not written", StringComparison.Ordinal));
         Assert.Equal([dir.File("in-the-way")], Directory.GetFiles(dir.Path));
-        Assert.Null(PictureCache.TryRead(file, "key-1"));
+        Assert.Null(PictureCache.TryOpen(file, "key-1", verify: true));
     }
 
     [Fact]
     public void A_cache_of_another_painting_version_is_not_used()
     {
-        var bytes = PictureCache.Format(Sample(), "key-1");
-        Assert.Null(PictureCache.TryParse(bytes, "key-2"));
+        using var dir = new TempFolder();
+        var file = dir.File("pictures.bin");
+        PictureCache.Write(file, PictureCache.Format(Sample(), "key-1"));
+        using var log = Log.Capture();
+        Assert.Null(PictureCache.TryOpen(file, "key-2", verify: true));
+        Assert.Empty(log.Lines);
         Assert.NotEqual(PictureCache.KeyOf("/no/such/font.ttf", 96), PictureCache.KeyOf(null, 96));
         Assert.NotEqual(PictureCache.KeyOf(null, 96), PictureCache.KeyOf(null, 64));
     }
 
-    public static TheoryData<string> Damage => ["cut", "flipped pixel", "flipped header", "empty", "garbage"];
+    public static TheoryData<string> Damage => ["cut", "longer", "flipped pixel", "flipped name", "flipped header", "empty", "garbage"];
 
     [Theory]
     [MemberData(nameof(Damage))]
@@ -63,13 +73,18 @@ public class PictureCacheTests
         bytes = damage switch
         {
             "cut" => bytes[..^20],
+            "longer" => [.. bytes, 0],
             "flipped pixel" => Flip(bytes, bytes.Length - 12),
+            "flipped name" => Flip(bytes, Array.IndexOf(bytes, (byte)'b')),
             "flipped header" => Flip(bytes, 0),
             "empty" => [],
             _ => Enumerable.Range(0, 300).Select(i => (byte)(i * 7)).ToArray(),
         };
+        using var dir = new TempFolder();
+        var file = dir.File("pictures.bin");
+        File.WriteAllBytes(file, bytes);
         using var log = Log.Capture();
-        Assert.Null(PictureCache.TryParse(bytes, "key-1"));
+        Assert.Null(PictureCache.TryOpen(file, "key-1", verify: true));
         Assert.Contains(log.Lines, l => l.StartsWith("art: picture cache damaged", StringComparison.Ordinal));
     }
 
