@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Phom;
 
@@ -61,20 +62,37 @@ public static partial class SapXep
     }
 
     /// <summary>
+    /// The same arrangement for a caller that reads only how many melds and meld cards it holds: the hand is
+    /// rearranged and marked exactly as <see cref="SapXepPhomCa(ref List{BC}, List{BC}, bool, bool, int[][])"/>
+    /// leaves it, without the lists of melds and partial melds.
+    /// </summary>
+    internal static void SapXepPhomCa(ref List<BC> hand, List<BC> baiAn, bool isLoaiCaQue, bool isMay, int[][]? mangCacBaiDaDanh,
+        out int soPhom, out int soBaiPhom)
+    {
+        SapXepTuNhoDenTo(ref hand);
+        var b = TimPhomCa.BitBuffers;
+        if (b.NapTay(hand))
+        {
+            var chon = xepBit(b, ref hand, baiAn, isLoaiCaQue, isMay, mangCacBaiDaDanh);
+            soPhom = chon.SoPhom;
+            soBaiPhom = chon.SoBai;
+            return;
+        }
+        var bp = SapXepPhomCaDanhSach(ref hand, baiAn, isLoaiCaQue, isMay, mangCacBaiDaDanh);
+        soPhom = bp.phom.soPhom();
+        soBaiPhom = bp.SoBaiPhom();
+    }
+
+    /// <summary>
     /// The arrangement of a sorted hand of distinct cards loaded in <paramref name="b"/>: melds, partial melds and
     /// loose cards found over hand positions, the same cards in the same order as the list passes give, and the
     /// same search marks left on the cards. Only the result's own lists are made.
     /// </summary>
     private static BaiPhom sapXepBit(TimPhomCa.BitSearchBuffers b, ref List<BC> hand, List<BC> baiAn, bool isLoaiCaQue, bool isMay, int[][]? mangCacBaiDaDanh)
     {
-        var n = hand.Count;
-        var chon = b.ChonPhom(baiAn, out var danhDau);
-        var bp = new BaiPhom { phom = b.TaoCacPhom(chon, hand) };
-        for (var i = 0; i < n; i++) hand[i].isChuyen = (danhDau >> i & 1) != 0;
-
-        var tatCa = n == 64 ? ulong.MaxValue : (1UL << n) - 1;
-        var conLai = tatCa & ~chon.Mask;
-        var mark = b.TimCaBit(conLai, isLoaiCaQue, isMay, mangCacBaiDaDanh);
+        var sorted = hand;
+        var chon = xepBit(b, ref hand, baiAn, isLoaiCaQue, isMay, mangCacBaiDaDanh);
+        var bp = new BaiPhom { phom = b.TaoCacPhom(chon, sorted) };
 
         var ca = new CacCa();
         ulong trongCa = 0;
@@ -84,31 +102,66 @@ public static partial class SapXep
             var list = new List<BC>(nhom.Dem);
             for (var k = 0; k < nhom.Dem; k++)
             {
-                list.Add(hand[nhom.ViTri[k]]);
+                list.Add(sorted[nhom.ViTri[k]]);
                 trongCa |= 1UL << nhom.ViTri[k];
             }
             (g < b.SoCaNgang ? ca.caNgang : ca.caDoc).themBoBai(list);
         }
-        var soQue = BitOperations.PopCount(conLai & ~trongCa);
-        var que = new List<BC>(soQue);
-        for (var x = conLai & ~trongCa; x != 0; x &= x - 1) que.Add(hand[BitOperations.TrailingZeroCount(x)]);
-        for (var x = conLai; x != 0; x &= x - 1)
-        {
-            var i = BitOperations.TrailingZeroCount(x);
-            hand[i].isChuyen = (mark >> i & 1) != 0;
-        }
+        var lo = b.N == 64 ? ulong.MaxValue : (1UL << b.N) - 1;
+        var queBit = lo & ~chon.Mask & ~trongCa;
+        var que = new List<BC>(BitOperations.PopCount(queBit));
+        for (var x = queBit; x != 0; x &= x - 1) que.Add(sorted[BitOperations.TrailingZeroCount(x)]);
         bp.ca = ca;
         bp.que = que;
+        return bp;
+    }
+
+    /// <summary>
+    /// The meld choice and the partial-meld pass of the loaded hand: leaves the marks on the cards, the partial
+    /// melds in <paramref name="b"/>, and replaces the caller's variable by the arranged hand, filled straight from
+    /// the positions: taken-card melds, drawn-card melds, partial sets, partial runs, loose cards.
+    /// </summary>
+    private static TimPhomCa.Thu xepBit(TimPhomCa.BitSearchBuffers b, ref List<BC> hand, List<BC> baiAn, bool isLoaiCaQue, bool isMay, int[][]? mangCacBaiDaDanh)
+    {
+        var n = hand.Count;
+        var chon = b.ChonPhom(baiAn, out var danhDau);
+        var tatCa = n == 64 ? ulong.MaxValue : (1UL << n) - 1;
+        var conLai = tatCa & ~chon.Mask;
+        var mark = b.TimCaBit(conLai, isLoaiCaQue, isMay, mangCacBaiDaDanh);
+        // The run pass's marks on the meld cards, the partial-meld pass's on the rest.
+        var chuyen = (danhDau & chon.Mask) | (mark & conLai);
 
         // One spare place: the seat's next draw or take goes into this list.
         var arranged = new List<BC>(n + 1);
-        foreach (var g in bp.phom.phomAn.boBai) arranged.AddRange(g);
-        foreach (var g in bp.phom.phomBoc.boBai) arranged.AddRange(g);
-        foreach (var g in ca.caNgang.boBai) arranged.AddRange(g);
-        foreach (var g in ca.caDoc.boBai) arranged.AddRange(g);
-        arranged.AddRange(que);
+        CollectionsMarshal.SetCount(arranged, n);
+        var dich = CollectionsMarshal.AsSpan(arranged);
+        var nguon = CollectionsMarshal.AsSpan(hand);
+        for (var i = 0; i < n; i++) nguon[i].isChuyen = (chuyen >> i & 1) != 0;
+
+        var d = 0;
+        // Melds holding a taken card come first, each group in the order chosen.
+        for (var lan = 0; lan < 2; lan++)
+        {
+            for (var p = 0; p < chon.SoPhom; p++)
+            {
+                var m = b.UngVien[chon.Phom[p]];
+                if (((m & b.CayAn) != 0) != (lan == 0)) continue;
+                for (; m != 0; m &= m - 1) dich[d++] = nguon[BitOperations.TrailingZeroCount(m)];
+            }
+        }
+        ulong trongCa = 0;
+        for (var g = 0; g < b.SoCaNgang + b.SoCaDoc; g++)
+        {
+            var nhom = b.NhomCa[g];
+            for (var k = 0; k < nhom.Dem; k++)
+            {
+                dich[d++] = nguon[nhom.ViTri[k]];
+                trongCa |= 1UL << nhom.ViTri[k];
+            }
+        }
+        for (var x = conLai & ~trongCa; x != 0; x &= x - 1) dich[d++] = nguon[BitOperations.TrailingZeroCount(x)];
         hand = arranged;
-        return bp;
+        return chon;
     }
 
     [ThreadStatic] private static List<BC>? _conLai;

@@ -226,26 +226,33 @@ public partial class BanChoi
         baiCuaTren = bai;
 
         var an = cho.lBaiTrenTay.Count >= 9 ? cho.lBaiAn : TimPhomCa.KhongCoBaiAn;
+        if (cho.isMay)
+        {
+            // A computer seat's hand is only arranged and counted here: the lay-down arranges it again itself.
+            SapXep.SapXepPhomCa(ref cho.lBaiTrenTay, an, false, true, mangCacBaiDaDanh, out var soPhom, out var soBaiPhom);
+            var soBaiMay = cho.lBaiTrenTay.Count;
+            if ((soPhom > 0 || soBaiMay <= 7) && soBaiPhom >= soBaiMay)
+            {
+                uRoi(cho);
+                cho.haPhom(null);
+                return;
+            }
+            ketThucDanh();
+            return;
+        }
+
         var bp = SapXep.SapXepPhomCa(ref cho.lBaiTrenTay, an, false, true);
         int soBai = cho.lBaiTrenTay.Count;
 
         if ((bp.phom.soPhom() > 0 || soBai <= 7) && bp.SoBaiPhom() >= soBai)
         {
-            if (cho.isMay)
-            {
-                uRoi(cho);
-                cho.haPhom(null);
-            }
-            else
-            {
-                datPha(BuocLuot.NguoiU);
-                nguoiChoi.dsBaiTay.kichHoatChonNhieu(true);
-                nguoiChoi.dsBaiTay.ChonCacPhom(bp.getListPhom());
-            }
+            datPha(BuocLuot.NguoiU);
+            nguoiChoi.dsBaiTay.kichHoatChonNhieu(true);
+            nguoiChoi.dsBaiTay.ChonCacPhom(bp.getListPhom());
             return;
         }
 
-        if (!cho.isMay && cho.dsBaiDanh.listBai.Count >= HangSo.SO_CAY_HA)
+        if (cho.dsBaiDanh.listBai.Count >= HangSo.SO_CAY_HA)
         {
             datPha(new PhaLuot(BuocLuot.ChoLuot, false));
             if (bp.phom.soPhom() > 0 || soBai < 8)
@@ -277,7 +284,12 @@ public partial class BanChoi
             cho.sttHa = demNguoiHaphom;
             demNguoiHaphom++;
         }
+        ketThucDanh();
+    }
 
+    // After a discard that neither wins nor opens the human's lay-down: the last card ends the hand, else the turn moves on.
+    private void ketThucDanh()
+    {
         if (bobai.soBaiConLai() == 0)
         {
             Invoke(haBai, DOI_HA_BAI);
