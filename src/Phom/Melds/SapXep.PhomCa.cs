@@ -15,9 +15,9 @@ public static partial class SapXep
     /// <param name="mangCacBaiDaDanh">the seen-card table; read, and required, only with <paramref name="isLoaiCaQue"/></param>
     public static BaiPhom SapXepPhomCa(ref List<BC> hand, List<BC> baiAn, bool isLoaiCaQue, bool isMay, int[][]? mangCacBaiDaDanh)
     {
-        SapXepTuNhoDenTo(ref hand);
         var b = TimPhomCa.BitBuffers;
-        return b.NapTay(hand)
+        // The list arrangement sorts the hand first itself.
+        return b.XepVaNap(hand)
             ? sapXepBit(b, ref hand, baiAn, isLoaiCaQue, isMay, mangCacBaiDaDanh)
             : SapXepPhomCaDanhSach(ref hand, baiAn, isLoaiCaQue, isMay, mangCacBaiDaDanh);
     }
@@ -69,9 +69,8 @@ public static partial class SapXep
     internal static void SapXepPhomCa(ref List<BC> hand, List<BC> baiAn, bool isLoaiCaQue, bool isMay, int[][]? mangCacBaiDaDanh,
         out int soPhom, out int soBaiPhom)
     {
-        SapXepTuNhoDenTo(ref hand);
         var b = TimPhomCa.BitBuffers;
-        if (b.NapTay(hand))
+        if (b.XepVaNap(hand))
         {
             var chon = xepBit(b, ref hand, baiAn, isLoaiCaQue, isMay, mangCacBaiDaDanh);
             soPhom = chon.SoPhom;
