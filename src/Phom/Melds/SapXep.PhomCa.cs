@@ -116,6 +116,85 @@ public static partial class SapXep
     }
 
     /// <summary>
+    /// The same arrangement into <paramref name="nhap"/>'s reused lists: the same hand, marks and groups as
+    /// <see cref="SapXepPhomCa(ref List{BC}, List{BC}, bool, bool, int[][])"/>, read before the next call with
+    /// the same working result refills them. Hands the bit passes refuse get a result of their own.
+    /// </summary>
+    internal static BaiPhom SapXepPhomCa(ref List<BC> hand, List<BC> baiAn, bool isLoaiCaQue, bool isMay, int[][]? mangCacBaiDaDanh,
+        BaiPhomNhap nhap)
+    {
+        var b = TimPhomCa.BitBuffers;
+        if (!b.XepVaNap(hand)) return SapXepPhomCaDanhSach(ref hand, baiAn, isLoaiCaQue, isMay, mangCacBaiDaDanh);
+
+        var sorted = hand;
+        var chon = xepBit(b, ref hand, baiAn, isLoaiCaQue, isMay, mangCacBaiDaDanh);
+        var bp = nhap.Xoa();
+        for (var p = 0; p < chon.SoPhom; p++)
+        {
+            var phom = nhap.Nhom();
+            for (var m = b.UngVien[chon.Phom[p]]; m != 0; m &= m - 1) phom.Add(sorted[BitOperations.TrailingZeroCount(m)]);
+            bp.phom.themPhom(phom);
+        }
+        ulong trongCa = 0;
+        for (var g = 0; g < b.SoCaNgang + b.SoCaDoc; g++)
+        {
+            var nhom = b.NhomCa[g];
+            var list = nhap.Nhom();
+            for (var k = 0; k < nhom.Dem; k++)
+            {
+                list.Add(sorted[nhom.ViTri[k]]);
+                trongCa |= 1UL << nhom.ViTri[k];
+            }
+            (g < b.SoCaNgang ? bp.ca.caNgang : bp.ca.caDoc).themBoBai(list);
+        }
+        var lo = b.N == 64 ? ulong.MaxValue : (1UL << b.N) - 1;
+        for (var x = lo & ~chon.Mask & ~trongCa; x != 0; x &= x - 1) bp.que.Add(sorted[BitOperations.TrailingZeroCount(x)]);
+        return bp;
+    }
+
+    /// <summary>A result with lists of its own holding the same groups and cards, for a caller that keeps it.</summary>
+    internal static BaiPhom BanSao(BaiPhom bp) => new()
+    {
+        phom = new CacPhom { phomAn = banSao(bp.phom.phomAn), phomBoc = banSao(bp.phom.phomBoc) },
+        ca = new CacCa { caNgang = banSao(bp.ca.caNgang), caDoc = banSao(bp.ca.caDoc) },
+        que = new List<BC>(bp.que),
+    };
+
+    private static CaBoBai banSao(CaBoBai bo)
+    {
+        var c = new CaBoBai();
+        foreach (var g in bo.boBai) c.themBoBai(new List<BC>(g));
+        return c;
+    }
+
+    /// <summary>A working arrangement result whose group lists are emptied and refilled from call to call.</summary>
+    internal sealed class BaiPhomNhap
+    {
+        private readonly BaiPhom _bp = new() { phom = new CacPhom(), ca = new CacCa(), que = new List<BC>(16) };
+        private readonly List<List<BC>> _kho = [];
+        private int _dung;
+
+        public BaiPhom Xoa()
+        {
+            _bp.phom.phomAn.boBai.Clear();
+            _bp.phom.phomBoc.boBai.Clear();
+            _bp.ca.caNgang.boBai.Clear();
+            _bp.ca.caDoc.boBai.Clear();
+            _bp.que.Clear();
+            _dung = 0;
+            return _bp;
+        }
+
+        public List<BC> Nhom()
+        {
+            if (_dung == _kho.Count) _kho.Add(new List<BC>(8));
+            var list = _kho[_dung++];
+            list.Clear();
+            return list;
+        }
+    }
+
+    /// <summary>
     /// The meld choice and the partial-meld pass of the loaded hand: leaves the marks on the cards, the partial
     /// melds in <paramref name="b"/>, and replaces the caller's variable by the arranged hand, filled straight from
     /// the positions: taken-card melds, drawn-card melds, partial sets, partial runs, loose cards.

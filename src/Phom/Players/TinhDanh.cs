@@ -9,25 +9,31 @@ public static partial class TinhDanh
     /// The card <see cref="Danh"/> discards, or null when every card lies in a meld and the seat lays down
     /// instead. Replaces the hand by its arranged order and draws from the shared random source.
     /// <paramref name="soBaiDanh"/> is the seat's own discard count, <paramref name="id"/> its place at the table.
+    /// With a card, <paramref name="baiPhom"/> is a working result that the next choice refills (the seat lays
+    /// nothing from it); with null, the arrangement to lay down, with lists of its own.
     /// </summary>
     internal static BC? chonCayDanh(ref List<BC> lBaiTrenTay, List<BC> lBaiAn, int soBaiDanh, int id,
         int tienCuoc, int soBaiNGuoiChoi, int[][] mangCacBaiDaDanh, out BaiPhom baiPhom)
     {
         var baiAn = lBaiTrenTay.Count > 8 ? lBaiAn : TimPhomCa.KhongCoBaiAn;
-        baiPhom = SapXep.SapXepPhomCa(ref lBaiTrenTay, baiAn, tienCuoc > 100, true, mangCacBaiDaDanh);
+        baiPhom = SapXep.SapXepPhomCa(ref lBaiTrenTay, baiAn, tienCuoc > 100, true, mangCacBaiDaDanh, _nhap ??= new SapXep.BaiPhomNhap());
 
         // The candidate list is a working list (the choice returns one of its cards), so it is reused from call to call.
         var listDanh = _listDanh ??= new List<BC>(16);
         listDanh.Clear();
         try
         {
-            return chonTrongDanhSach(listDanh, lBaiTrenTay, baiPhom, soBaiDanh, id, tienCuoc, soBaiNGuoiChoi, mangCacBaiDaDanh);
+            var cay = chonTrongDanhSach(listDanh, lBaiTrenTay, baiPhom, soBaiDanh, id, tienCuoc, soBaiNGuoiChoi, mangCacBaiDaDanh);
+            if (cay == null) baiPhom = SapXep.BanSao(baiPhom);
+            return cay;
         }
         finally
         {
             listDanh.Clear();
         }
     }
+
+    [ThreadStatic] private static SapXep.BaiPhomNhap? _nhap;
 
     private static BC? chonTrongDanhSach(List<BC> listDanh, List<BC> lBaiTrenTay, BaiPhom baiPhom, int soBaiDanh, int id,
         int tienCuoc, int soBaiNGuoiChoi, int[][] mangCacBaiDaDanh)
