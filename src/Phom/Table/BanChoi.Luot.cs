@@ -226,13 +226,15 @@ public partial class BanChoi
         baiCuaTren = bai;
 
         var an = cho.lBaiTrenTay.Count >= 9 ? cho.lBaiAn : TimPhomCa.KhongCoBaiAn;
+        // The hand is arranged and counted first; only a win or the human's lay-down reads the melds themselves.
+        SapXep.SapXepPhomCa(ref cho.lBaiTrenTay, an, false, true, mangCacBaiDaDanh, out var soPhom, out var soBaiPhom);
+        int soBai = cho.lBaiTrenTay.Count;
+        bool u = (soPhom > 0 || soBai <= 7) && soBaiPhom >= soBai;
         if (cho.isMay)
         {
-            // A computer seat's hand is only arranged and counted here: the lay-down arranges it again itself.
-            SapXep.SapXepPhomCa(ref cho.lBaiTrenTay, an, false, true, mangCacBaiDaDanh, out var soPhom, out var soBaiPhom);
-            var soBaiMay = cho.lBaiTrenTay.Count;
-            if ((soPhom > 0 || soBaiMay <= 7) && soBaiPhom >= soBaiMay)
+            if (u)
             {
+                // The lay-down arranges the hand again itself.
                 uRoi(cho);
                 cho.haPhom(null);
                 return;
@@ -240,11 +242,17 @@ public partial class BanChoi
             ketThucDanh();
             return;
         }
+        if (!u && cho.dsBaiDanh.listBai.Count < HangSo.SO_CAY_HA)
+        {
+            ketThucDanh();
+            return;
+        }
 
+        // Arranging the arranged hand again gives the same order, marks and melds (the passes read only the cards
+        // and their taken flags), now as lists.
         var bp = SapXep.SapXepPhomCa(ref cho.lBaiTrenTay, an, false, true);
-        int soBai = cho.lBaiTrenTay.Count;
 
-        if ((bp.phom.soPhom() > 0 || soBai <= 7) && bp.SoBaiPhom() >= soBai)
+        if (u)
         {
             datPha(BuocLuot.NguoiU);
             nguoiChoi.dsBaiTay.kichHoatChonNhieu(true);
