@@ -1,3 +1,4 @@
+using System.Numerics;
 using Phom.Platform.Services;
 
 namespace Phom;
@@ -192,7 +193,8 @@ public static partial class TinhDanh
         return bc.Chat * 13 + bc.So - 1;
     }
 
-    // The cards a seen-card table (suit, then rank − 1) marks as known.
+    // The cards a seen-card table (suit, then rank − 1) marks as known. The sign of the negated entry says
+    // "at least 1" without a branch per entry, which the scattered marks would mispredict.
     private static ulong baiBiet(int[][] bang)
     {
         ulong biet = 0;
@@ -201,11 +203,14 @@ public static partial class TinhDanh
             var hang = bang[chat];
             for (int so = 0; so < 13; so++)
             {
-                if (hang[so] >= 1) biet |= 1UL << (chat * 13 + so);
+                biet |= ((ulong)-(long)hang[so] >> 63) << (chat * 13 + so);
             }
         }
         return biet;
     }
+
+    // One bit per suit at rank 1 of the seen-card bits (suit × 13 + rank − 1).
+    private const ulong CUNG_SO = 1UL | 1UL << 13 | 1UL << 26 | 1UL << 39;
 
     private static float chiSoAnToan(BC card, ulong daBiet)
     {
@@ -214,9 +219,8 @@ public static partial class TinhDanh
         int c = card.Chat;
         bool biet(int chat, int so) => (daBiet >> (chat * 13 + so - 1) & 1) != 0;
 
-        float chiSo = -1;
-        for (int chat = 0; chat < 4; chat++)
-            if (biet(chat, s)) chiSo++;
+        // The known cards of its rank, the card itself among them.
+        float chiSo = BitOperations.PopCount(daBiet >> (s - 1) & CUNG_SO) - 1;
 
         if (s >= 2)
         {
