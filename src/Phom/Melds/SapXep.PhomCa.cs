@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Phom;
 
@@ -14,9 +15,9 @@ public static partial class SapXep
     /// <param name="mangCacBaiDaDanh">the seen-card table; read, and required, only with <paramref name="isLoaiCaQue"/></param>
     public static BaiPhom SapXepPhomCa(ref List<BC> hand, List<BC> baiAn, bool isLoaiCaQue, bool isMay, int[][]? mangCacBaiDaDanh)
     {
-        SapXepTuNhoDenTo(ref hand);
         var b = TimPhomCa.BitBuffers;
-        return b.NapTay(hand)
+        // The list arrangement sorts the hand first itself.
+        return b.XepVaNap(hand)
             ? sapXepBit(b, ref hand, baiAn, isLoaiCaQue, isMay, mangCacBaiDaDanh)
             : SapXepPhomCaDanhSach(ref hand, baiAn, isLoaiCaQue, isMay, mangCacBaiDaDanh);
     }
@@ -61,20 +62,36 @@ public static partial class SapXep
     }
 
     /// <summary>
+    /// The same arrangement for a caller that reads only how many melds and meld cards it holds: the hand is
+    /// rearranged and marked exactly as <see cref="SapXepPhomCa(ref List{BC}, List{BC}, bool, bool, int[][])"/>
+    /// leaves it, without the lists of melds and partial melds.
+    /// </summary>
+    internal static void SapXepPhomCa(ref List<BC> hand, List<BC> baiAn, bool isLoaiCaQue, bool isMay, int[][]? mangCacBaiDaDanh,
+        out int soPhom, out int soBaiPhom)
+    {
+        var b = TimPhomCa.BitBuffers;
+        if (b.XepVaNap(hand))
+        {
+            var chon = xepBit(b, ref hand, baiAn, isLoaiCaQue, isMay, mangCacBaiDaDanh);
+            soPhom = chon.SoPhom;
+            soBaiPhom = chon.SoBai;
+            return;
+        }
+        var bp = SapXepPhomCaDanhSach(ref hand, baiAn, isLoaiCaQue, isMay, mangCacBaiDaDanh);
+        soPhom = bp.phom.soPhom();
+        soBaiPhom = bp.SoBaiPhom();
+    }
+
+    /// <summary>
     /// The arrangement of a sorted hand of distinct cards loaded in <paramref name="b"/>: melds, partial melds and
     /// loose cards found over hand positions, the same cards in the same order as the list passes give, and the
     /// same search marks left on the cards. Only the result's own lists are made.
     /// </summary>
     private static BaiPhom sapXepBit(TimPhomCa.BitSearchBuffers b, ref List<BC> hand, List<BC> baiAn, bool isLoaiCaQue, bool isMay, int[][]? mangCacBaiDaDanh)
     {
-        var n = hand.Count;
-        var chon = b.ChonPhom(baiAn, out var danhDau);
-        var bp = new BaiPhom { phom = b.TaoCacPhom(chon, hand) };
-        for (var i = 0; i < n; i++) hand[i].isChuyen = (danhDau >> i & 1) != 0;
-
-        var tatCa = n == 64 ? ulong.MaxValue : (1UL << n) - 1;
-        var conLai = tatCa & ~chon.Mask;
-        var mark = b.TimCaBit(conLai, isLoaiCaQue, isMay, mangCacBaiDaDanh);
+        var sorted = hand;
+        var chon = xepBit(b, ref hand, baiAn, isLoaiCaQue, isMay, mangCacBaiDaDanh);
+        var bp = new BaiPhom { phom = b.TaoCacPhom(chon, sorted) };
 
         var ca = new CacCa();
         ulong trongCa = 0;
@@ -84,31 +101,145 @@ public static partial class SapXep
             var list = new List<BC>(nhom.Dem);
             for (var k = 0; k < nhom.Dem; k++)
             {
-                list.Add(hand[nhom.ViTri[k]]);
+                list.Add(sorted[nhom.ViTri[k]]);
                 trongCa |= 1UL << nhom.ViTri[k];
             }
             (g < b.SoCaNgang ? ca.caNgang : ca.caDoc).themBoBai(list);
         }
-        var soQue = BitOperations.PopCount(conLai & ~trongCa);
-        var que = new List<BC>(soQue);
-        for (var x = conLai & ~trongCa; x != 0; x &= x - 1) que.Add(hand[BitOperations.TrailingZeroCount(x)]);
-        for (var x = conLai; x != 0; x &= x - 1)
-        {
-            var i = BitOperations.TrailingZeroCount(x);
-            hand[i].isChuyen = (mark >> i & 1) != 0;
-        }
+        var lo = b.N == 64 ? ulong.MaxValue : (1UL << b.N) - 1;
+        var queBit = lo & ~chon.Mask & ~trongCa;
+        var que = new List<BC>(BitOperations.PopCount(queBit));
+        for (var x = queBit; x != 0; x &= x - 1) que.Add(sorted[BitOperations.TrailingZeroCount(x)]);
         bp.ca = ca;
         bp.que = que;
+        return bp;
+    }
+
+    /// <summary>
+    /// The same arrangement into <paramref name="nhap"/>'s reused lists: the same hand, marks and groups as
+    /// <see cref="SapXepPhomCa(ref List{BC}, List{BC}, bool, bool, int[][])"/>, read before the next call with
+    /// the same working result refills them. Hands the bit passes refuse get a result of their own.
+    /// </summary>
+    internal static BaiPhom SapXepPhomCa(ref List<BC> hand, List<BC> baiAn, bool isLoaiCaQue, bool isMay, int[][]? mangCacBaiDaDanh,
+        BaiPhomNhap nhap)
+    {
+        var b = TimPhomCa.BitBuffers;
+        if (!b.XepVaNap(hand)) return SapXepPhomCaDanhSach(ref hand, baiAn, isLoaiCaQue, isMay, mangCacBaiDaDanh);
+
+        var sorted = hand;
+        var chon = xepBit(b, ref hand, baiAn, isLoaiCaQue, isMay, mangCacBaiDaDanh);
+        var bp = nhap.Xoa();
+        for (var p = 0; p < chon.SoPhom; p++)
+        {
+            var phom = nhap.Nhom();
+            for (var m = b.UngVien[chon.Phom[p]]; m != 0; m &= m - 1) phom.Add(sorted[BitOperations.TrailingZeroCount(m)]);
+            bp.phom.themPhom(phom);
+        }
+        ulong trongCa = 0;
+        for (var g = 0; g < b.SoCaNgang + b.SoCaDoc; g++)
+        {
+            var nhom = b.NhomCa[g];
+            var list = nhap.Nhom();
+            for (var k = 0; k < nhom.Dem; k++)
+            {
+                list.Add(sorted[nhom.ViTri[k]]);
+                trongCa |= 1UL << nhom.ViTri[k];
+            }
+            (g < b.SoCaNgang ? bp.ca.caNgang : bp.ca.caDoc).themBoBai(list);
+        }
+        var lo = b.N == 64 ? ulong.MaxValue : (1UL << b.N) - 1;
+        for (var x = lo & ~chon.Mask & ~trongCa; x != 0; x &= x - 1) bp.que.Add(sorted[BitOperations.TrailingZeroCount(x)]);
+        return bp;
+    }
+
+    /// <summary>A result with lists of its own holding the same groups and cards, for a caller that keeps it.</summary>
+    internal static BaiPhom BanSao(BaiPhom bp) => new()
+    {
+        phom = new CacPhom { phomAn = banSao(bp.phom.phomAn), phomBoc = banSao(bp.phom.phomBoc) },
+        ca = new CacCa { caNgang = banSao(bp.ca.caNgang), caDoc = banSao(bp.ca.caDoc) },
+        que = new List<BC>(bp.que),
+    };
+
+    private static CaBoBai banSao(CaBoBai bo)
+    {
+        var c = new CaBoBai();
+        foreach (var g in bo.boBai) c.themBoBai(new List<BC>(g));
+        return c;
+    }
+
+    /// <summary>A working arrangement result whose group lists are emptied and refilled from call to call.</summary>
+    internal sealed class BaiPhomNhap
+    {
+        private readonly BaiPhom _bp = new() { phom = new CacPhom(), ca = new CacCa(), que = new List<BC>(16) };
+        private readonly List<List<BC>> _kho = [];
+        private int _dung;
+
+        public BaiPhom Xoa()
+        {
+            _bp.phom.phomAn.boBai.Clear();
+            _bp.phom.phomBoc.boBai.Clear();
+            _bp.ca.caNgang.boBai.Clear();
+            _bp.ca.caDoc.boBai.Clear();
+            _bp.que.Clear();
+            _dung = 0;
+            return _bp;
+        }
+
+        public List<BC> Nhom()
+        {
+            if (_dung == _kho.Count) _kho.Add(new List<BC>(8));
+            var list = _kho[_dung++];
+            list.Clear();
+            return list;
+        }
+    }
+
+    /// <summary>
+    /// The meld choice and the partial-meld pass of the loaded hand: leaves the marks on the cards, the partial
+    /// melds in <paramref name="b"/>, and replaces the caller's variable by the arranged hand, filled straight from
+    /// the positions: taken-card melds, drawn-card melds, partial sets, partial runs, loose cards.
+    /// </summary>
+    private static TimPhomCa.Thu xepBit(TimPhomCa.BitSearchBuffers b, ref List<BC> hand, List<BC> baiAn, bool isLoaiCaQue, bool isMay, int[][]? mangCacBaiDaDanh)
+    {
+        var n = hand.Count;
+        var chon = b.ChonPhom(baiAn, out var danhDau);
+        var tatCa = n == 64 ? ulong.MaxValue : (1UL << n) - 1;
+        var conLai = tatCa & ~chon.Mask;
+        var mark = b.TimCaBit(conLai, isLoaiCaQue, isMay, mangCacBaiDaDanh);
+        // The run pass's marks on the meld cards, the partial-meld pass's on the rest.
+        var chuyen = (danhDau & chon.Mask) | (mark & conLai);
 
         // One spare place: the seat's next draw or take goes into this list.
         var arranged = new List<BC>(n + 1);
-        foreach (var g in bp.phom.phomAn.boBai) arranged.AddRange(g);
-        foreach (var g in bp.phom.phomBoc.boBai) arranged.AddRange(g);
-        foreach (var g in ca.caNgang.boBai) arranged.AddRange(g);
-        foreach (var g in ca.caDoc.boBai) arranged.AddRange(g);
-        arranged.AddRange(que);
+        CollectionsMarshal.SetCount(arranged, n);
+        var dich = CollectionsMarshal.AsSpan(arranged);
+        var nguon = CollectionsMarshal.AsSpan(hand);
+        for (var i = 0; i < n; i++) nguon[i].isChuyen = (chuyen >> i & 1) != 0;
+
+        var d = 0;
+        // Melds holding a taken card come first, each group in the order chosen.
+        for (var lan = 0; lan < 2; lan++)
+        {
+            for (var p = 0; p < chon.SoPhom; p++)
+            {
+                var m = b.UngVien[chon.Phom[p]];
+                if (((m & b.CayAn) != 0) != (lan == 0)) continue;
+                for (; m != 0; m &= m - 1) dich[d++] = nguon[BitOperations.TrailingZeroCount(m)];
+            }
+        }
+        ulong trongCa = 0;
+        for (var g = 0; g < b.SoCaNgang + b.SoCaDoc; g++)
+        {
+            var nhom = b.NhomCa[g];
+            for (var k = 0; k < nhom.Dem; k++)
+            {
+                dich[d++] = nguon[nhom.ViTri[k]];
+                trongCa |= 1UL << nhom.ViTri[k];
+            }
+        }
+        for (var x = conLai & ~trongCa; x != 0; x &= x - 1) dich[d++] = nguon[BitOperations.TrailingZeroCount(x)];
         hand = arranged;
-        return bp;
+        return chon;
     }
 
     [ThreadStatic] private static List<BC>? _conLai;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Phom;
 
@@ -326,6 +327,55 @@ public static partial class TimPhomCa
             CayAn = cayAn;
             CoBai = coBai;
             return true;
+        }
+
+        /// <summary>
+        /// Sorts <paramref name="hand"/> in place as <see cref="SapXep.SapXepTuNhoDenTo(ref List{BC})"/> does and
+        /// loads it, in one walk: distinct cards in range sort into the order of their rank-major codes. False (the
+        /// hand untouched) when a card is out of range or repeated.
+        /// </summary>
+        public bool XepVaNap(List<BC> hand)
+        {
+            var cards = CollectionsMarshal.AsSpan(hand);
+            if (cards.Length > 52) return false;
+            var o = _theoMa;
+            ulong coBai = 0;
+            foreach (var c in cards)
+            {
+                if (!ma(c, out var code) || (coBai >> code & 1) != 0)
+                {
+                    Array.Clear(o);
+                    return false;
+                }
+                coBai |= 1UL << code;
+                o[code].Bai = c;
+            }
+            ulong cayAn = 0;
+            var n = 0;
+            for (var m = coBai; m != 0; m &= m - 1)
+            {
+                var code = BitOperations.TrailingZeroCount(m);
+                var c = o[code].Bai!;
+                o[code].Bai = null;
+                cards[n] = c;
+                ViTriMa[code] = n;
+                So[n] = c.so;
+                Chat[n] = c.chat;
+                if (c.isCayAn) cayAn |= 1UL << n;
+                n++;
+            }
+            N = n;
+            CayAn = cayAn;
+            CoBai = coBai;
+            return true;
+        }
+
+        // Card slots by code: storing into a struct array skips the element type check a card array makes on every store.
+        private readonly O[] _theoMa = new O[52];
+
+        private struct O
+        {
+            public BC? Bai;
         }
 
         /// <summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Phom.Platform.Services;
 
 namespace Phom;
@@ -9,25 +10,31 @@ public static partial class TinhDanh
     /// The card <see cref="Danh"/> discards, or null when every card lies in a meld and the seat lays down
     /// instead. Replaces the hand by its arranged order and draws from the shared random source.
     /// <paramref name="soBaiDanh"/> is the seat's own discard count, <paramref name="id"/> its place at the table.
+    /// With a card, <paramref name="baiPhom"/> is a working result that the next choice refills (the seat lays
+    /// nothing from it); with null, the arrangement to lay down, with lists of its own.
     /// </summary>
     internal static BC? chonCayDanh(ref List<BC> lBaiTrenTay, List<BC> lBaiAn, int soBaiDanh, int id,
         int tienCuoc, int soBaiNGuoiChoi, int[][] mangCacBaiDaDanh, out BaiPhom baiPhom)
     {
         var baiAn = lBaiTrenTay.Count > 8 ? lBaiAn : TimPhomCa.KhongCoBaiAn;
-        baiPhom = SapXep.SapXepPhomCa(ref lBaiTrenTay, baiAn, tienCuoc > 100, true, mangCacBaiDaDanh);
+        baiPhom = SapXep.SapXepPhomCa(ref lBaiTrenTay, baiAn, tienCuoc > 100, true, mangCacBaiDaDanh, _nhap ??= new SapXep.BaiPhomNhap());
 
         // The candidate list is a working list (the choice returns one of its cards), so it is reused from call to call.
         var listDanh = _listDanh ??= new List<BC>(16);
         listDanh.Clear();
         try
         {
-            return chonTrongDanhSach(listDanh, lBaiTrenTay, baiPhom, soBaiDanh, id, tienCuoc, soBaiNGuoiChoi, mangCacBaiDaDanh);
+            var cay = chonTrongDanhSach(listDanh, lBaiTrenTay, baiPhom, soBaiDanh, id, tienCuoc, soBaiNGuoiChoi, mangCacBaiDaDanh);
+            if (cay == null) baiPhom = SapXep.BanSao(baiPhom);
+            return cay;
         }
         finally
         {
             listDanh.Clear();
         }
     }
+
+    [ThreadStatic] private static SapXep.BaiPhomNhap? _nhap;
 
     private static BC? chonTrongDanhSach(List<BC> listDanh, List<BC> lBaiTrenTay, BaiPhom baiPhom, int soBaiDanh, int id,
         int tienCuoc, int soBaiNGuoiChoi, int[][] mangCacBaiDaDanh)
@@ -186,7 +193,8 @@ public static partial class TinhDanh
         return bc.Chat * 13 + bc.So - 1;
     }
 
-    // The cards a seen-card table (suit, then rank − 1) marks as known.
+    // The cards a seen-card table (suit, then rank − 1) marks as known. The sign of the negated entry says
+    // "at least 1" without a branch per entry, which the scattered marks would mispredict.
     private static ulong baiBiet(int[][] bang)
     {
         ulong biet = 0;
@@ -195,11 +203,14 @@ public static partial class TinhDanh
             var hang = bang[chat];
             for (int so = 0; so < 13; so++)
             {
-                if (hang[so] >= 1) biet |= 1UL << (chat * 13 + so);
+                biet |= ((ulong)-(long)hang[so] >> 63) << (chat * 13 + so);
             }
         }
         return biet;
     }
+
+    // One bit per suit at rank 1 of the seen-card bits (suit × 13 + rank − 1).
+    private const ulong CUNG_SO = 1UL | 1UL << 13 | 1UL << 26 | 1UL << 39;
 
     private static float chiSoAnToan(BC card, ulong daBiet)
     {
@@ -208,9 +219,8 @@ public static partial class TinhDanh
         int c = card.Chat;
         bool biet(int chat, int so) => (daBiet >> (chat * 13 + so - 1) & 1) != 0;
 
-        float chiSo = -1;
-        for (int chat = 0; chat < 4; chat++)
-            if (biet(chat, s)) chiSo++;
+        // The known cards of its rank, the card itself among them.
+        float chiSo = BitOperations.PopCount(daBiet >> (s - 1) & CUNG_SO) - 1;
 
         if (s >= 2)
         {

@@ -226,26 +226,41 @@ public partial class BanChoi
         baiCuaTren = bai;
 
         var an = cho.lBaiTrenTay.Count >= 9 ? cho.lBaiAn : TimPhomCa.KhongCoBaiAn;
-        var bp = SapXep.SapXepPhomCa(ref cho.lBaiTrenTay, an, false, true);
+        // The hand is arranged and counted first; only a win or the human's lay-down reads the melds themselves.
+        SapXep.SapXepPhomCa(ref cho.lBaiTrenTay, an, false, true, mangCacBaiDaDanh, out var soPhom, out var soBaiPhom);
         int soBai = cho.lBaiTrenTay.Count;
-
-        if ((bp.phom.soPhom() > 0 || soBai <= 7) && bp.SoBaiPhom() >= soBai)
+        bool u = (soPhom > 0 || soBai <= 7) && soBaiPhom >= soBai;
+        if (cho.isMay)
         {
-            if (cho.isMay)
+            if (u)
             {
+                // The lay-down arranges the hand again itself.
                 uRoi(cho);
                 cho.haPhom(null);
+                return;
             }
-            else
-            {
-                datPha(BuocLuot.NguoiU);
-                nguoiChoi.dsBaiTay.kichHoatChonNhieu(true);
-                nguoiChoi.dsBaiTay.ChonCacPhom(bp.getListPhom());
-            }
+            ketThucDanh();
+            return;
+        }
+        if (!u && cho.dsBaiDanh.listBai.Count < HangSo.SO_CAY_HA)
+        {
+            ketThucDanh();
             return;
         }
 
-        if (!cho.isMay && cho.dsBaiDanh.listBai.Count >= HangSo.SO_CAY_HA)
+        // Arranging the arranged hand again gives the same order, marks and melds (the passes read only the cards
+        // and their taken flags), now as lists.
+        var bp = SapXep.SapXepPhomCa(ref cho.lBaiTrenTay, an, false, true);
+
+        if (u)
+        {
+            datPha(BuocLuot.NguoiU);
+            nguoiChoi.dsBaiTay.kichHoatChonNhieu(true);
+            nguoiChoi.dsBaiTay.ChonCacPhom(bp.getListPhom());
+            return;
+        }
+
+        if (cho.dsBaiDanh.listBai.Count >= HangSo.SO_CAY_HA)
         {
             datPha(new PhaLuot(BuocLuot.ChoLuot, false));
             if (bp.phom.soPhom() > 0 || soBai < 8)
@@ -277,7 +292,12 @@ public partial class BanChoi
             cho.sttHa = demNguoiHaphom;
             demNguoiHaphom++;
         }
+        ketThucDanh();
+    }
 
+    // After a discard that neither wins nor opens the human's lay-down: the last card ends the hand, else the turn moves on.
+    private void ketThucDanh()
+    {
         if (bobai.soBaiConLai() == 0)
         {
             Invoke(haBai, DOI_HA_BAI);

@@ -58,6 +58,36 @@ public class SapXepProperties
     }
 
     [Fact]
+    public void The_counting_arrangement_leaves_the_hand_as_the_full_one_does()
+    {
+        // One case in eight repeats a card, which the bit passes refuse and the list passes arrange.
+        Gen.Select(Cases, Gen.Int[0, 7]).Sample((c, repeat) =>
+        {
+            var (deal, isLoaiCaQue, isMay, soThay) = c;
+            var seen = HamVeMang.taoMangChuaSoCayBai();
+            for (var i = 0; i < soThay; i++) seen[(i * 7) % 4][(i * 5 + soThay) % 13] = 1;
+            var (a, anA) = deal.Build();
+            var (b, anB) = deal.Build();
+            if (repeat == 0)
+            {
+                a.Add(a[0].Clone());
+                b.Add(b[0].Clone());
+            }
+            var sortedA = a;
+            var sortedB = b;
+
+            var full = SapXep.SapXepPhomCa(ref a, anA, isLoaiCaQue, isMay, seen);
+            SapXep.SapXepPhomCa(ref b, anB, isLoaiCaQue, isMay, seen, out var soPhom, out var soBaiPhom);
+
+            Assert.NotSame(sortedB, b);
+            Assert.Equal(Write(a), Write(b));
+            Assert.Equal(Write(sortedA), Write(sortedB));
+            Assert.Equal(sortedA.Select(x => x.isChuyen), sortedB.Select(x => x.isChuyen));
+            Assert.Equal((full.phom.soPhom(), full.SoBaiPhom()), (soPhom, soBaiPhom));
+        }, iter: 10_000);
+    }
+
+    [Fact]
     public void The_discard_check_never_changes_the_seat()
     {
         Deal.Gen10.Select(Gen.Int[0, 9]).Sample((deal, pick) =>

@@ -26,6 +26,23 @@ public class TinhDanhTests
     private const string SeenAround2C = "A♣ 3♣ 2♦ 2♥";
 
     [Fact]
+    public void The_melds_a_seat_lays_down_stay_as_they_are_through_the_next_choice()
+    {
+        // Nine cards in three melds: no candidate, so the seat lays this arrangement down.
+        var laying = Seat("3♠ 4♠ 5♠ 7♣ 7♦ 7♥ 9♦ 10♦ J♦");
+        Assert.Null(laying.ChonCayDanh(50, 0, Seen(""), out var laid));
+        var before = Write(laid.getListPhom());
+        Assert.Equal(3, laid.phom.soPhom());
+
+        // Another seat's choice right after arranges its own hand with groups of its own.
+        Seat("A♠ 2♠ 3♠ 9♣ 9♥ 5♦ K♦ Q♥ 6♣").ChonCayDanh(50, 0, Seen(""), out var other);
+        Assert.Equal(before, Write(laid.getListPhom()));
+        Assert.Equal(9, laid.SoBaiPhom());
+        Assert.Empty(laid.que);
+        Assert.NotSame(laid.phom.phomBoc.boBai, other.phom.phomBoc.boBai);
+    }
+
+    [Fact]
     public void At_stake_50_the_safest_card_goes_without_a_draw()
     {
         Assert.Equal("2♣", Choose(Seat(Loose), 50, seen: SeenAround2C));
