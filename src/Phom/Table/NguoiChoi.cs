@@ -80,8 +80,9 @@ public class NguoiChoi : ChoNgoi
     private void kiemTraUTron()
     {
         var an = lBaiTrenTay.Count > 8 ? lBaiAn : new List<BC>();
-        var bp = SapXep.SapXepPhomCa(ref lBaiTrenTay, an, false, true);
-        if (bp.SoBaiPhom() >= lBaiTrenTay.Count) banChoi.UTron();
+        // Only the count of meld cards is read: the arrangement makes no meld lists for it.
+        SapXep.SapXepPhomCa(ref lBaiTrenTay, an, false, true, BanChoi.mangCacBaiDaDanh, out _, out var soBaiPhom);
+        if (soBaiPhom >= lBaiTrenTay.Count) banChoi.UTron();
     }
 
     public void onClickDanh()
