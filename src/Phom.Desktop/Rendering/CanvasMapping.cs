@@ -14,6 +14,8 @@ internal readonly struct CanvasMapping
     {
         PixelWidth = Math.Max(1, pixelWidth);
         PixelHeight = Math.Max(1, pixelHeight);
+        OffsetX = offsetX;
+        OffsetY = offsetY;
         Scale = PixelHeight / CanvasHeight;
         ToPixels = new Matrix3x2(Scale, 0, 0, -Scale, offsetX + PixelWidth / 2f, offsetY + PixelHeight / 2f);
         Matrix3x2.Invert(ToPixels, out var inverse);
@@ -30,6 +32,10 @@ internal readonly struct CanvasMapping
     /// <summary>Width of the canvas's part of the window in pixels.</summary>
     public int PixelWidth { get; }
     public int PixelHeight { get; }
+
+    /// <summary>Where the canvas's part of the window begins, in pixels from the window's top left corner.</summary>
+    public int OffsetX { get; }
+    public int OffsetY { get; }
 
     /// <summary>Pixels per canvas unit.</summary>
     public float Scale { get; }

@@ -19,7 +19,7 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration, ILayeredPict
 
     private readonly List<DrawItem> _items = [];
     private LayerItem[] _layerItems = [];
-    private Matrix3x2 _view;
+    private (int X, int Y) _offset;
     // The StaticLayer setting off (PHOM_LAYER=0) draws every item every frame (for comparing pictures and costs).
     private readonly StaticLayer? _layer = GameSettings.Current.StaticLayer ? new StaticLayer() : null;
     private readonly Func<(int W, int H)> _screen;
@@ -92,7 +92,9 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration, ILayeredPict
         BeforeFrame?.Invoke();
         Engine.RunFrame(Units.ToMicros(seconds));
         _shakeLeft = Math.Max(0, _shakeLeft - seconds);
-        _trace.AfterFrame(CanvasMapping.ForWindow(_screen().W, _screen().H));
+        var mapping = CanvasMapping.ForWindow(_screen().W, _screen().H);
+        _trace.AfterFrame(mapping);
+        _offset = ShakePixels(_shakeLeft, Engine.RealTimeMicros, mapping.Scale);
 
         DrawList.Build(Engine, _items);
         _signature = ComputeSignature();
@@ -123,17 +125,9 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration, ILayeredPict
 
     public void Draw(Renderer r)
     {
-        _view = Matrix3x2.Identity;
-        if (_shakeLeft > 0)
-        {
-            var k = (float)(_shakeLeft / ShakeSeconds);
-            var t = (float)Engine.RealTimeMicros / 1_000_000f;
-            _view = Matrix3x2.CreateTranslation(MathF.Sin(t * 90f) * ShakeAmplitude * k, MathF.Cos(t * 70f) * ShakeAmplitude * 0.6f * k);
-        }
         if (_layer == null)
         {
-            DrawBackdrop(r);
-            for (var i = 0; i < _items.Count; i++) DrawItem(r, i);
+            DrawWhole(r);
             return;
         }
         if (_layerItems.Length < _items.Count) _layerItems = new LayerItem[Math.Max(_items.Count, _layerItems.Length * 2)];
@@ -143,14 +137,39 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration, ILayeredPict
             var state = StateOf(item);
             _layerItems[i] = new LayerItem((object?)item.Sprite ?? item.Label!, state, BoundsOf(r, state));
         }
-        _layer.Draw(r, _layerItems.AsSpan(0, _items.Count), this);
+        _layer.Draw(r, _layerItems.AsSpan(0, _items.Count), this, _offset);
     }
 
-    /// <summary>The frame of the last <see cref="Draw"/> again, every item drawn, without the layer (for <see cref="LayerCheck"/>).</summary>
+    /// <summary>The view shake's offset in window pixels for the frame of the last <see cref="Update"/>.</summary>
+    public (int X, int Y) Offset => _offset;
+
+    /// <summary>
+    /// The view shake's offset in window pixels (x right, y down) for the shake time left, the game's clock and the
+    /// window's pixels per canvas unit. It is rounded to whole pixels so that a shaken frame is the still layer
+    /// copied at an offset, not the whole table drawn again: the sub-pixel part, under half a pixel, does not show.
+    /// </summary>
+    public static (int X, int Y) ShakePixels(double secondsLeft, long realTimeMicros, float pixelsPerUnit)
+    {
+        if (secondsLeft <= 0) return default;
+        var k = (float)(secondsLeft / ShakeSeconds);
+        var t = (float)realTimeMicros / 1_000_000f;
+        // Canvas units, y up.
+        var x = MathF.Sin(t * 90f) * ShakeAmplitude * k;
+        var y = MathF.Cos(t * 70f) * ShakeAmplitude * 0.6f * k;
+        return ((int)MathF.Round(x * pixelsPerUnit, MidpointRounding.AwayFromZero), (int)MathF.Round(-y * pixelsPerUnit, MidpointRounding.AwayFromZero));
+    }
+
+    /// <summary>
+    /// The frame of the last <see cref="Draw"/> again, every item drawn, without the layer (for <see cref="LayerCheck"/>):
+    /// the backdrop at rest, and during a shake the backdrop and every item at the offset (a camera shake: the strip
+    /// the view uncovers at the window's edge shows the backdrop at rest).
+    /// </summary>
     public void DrawWhole(Renderer r)
     {
-        DrawBackdrop(r);
+        StaticLayer.DrawShakenBackdrop(r, this, _offset);
+        r.PixelOffset = _offset;
         for (var i = 0; i < _items.Count; i++) DrawItem(r, i);
+        r.PixelOffset = default;
     }
 
     // The room's backdrop behind whatever the scene draws, so no bare window shows around the felt.
@@ -160,7 +179,7 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration, ILayeredPict
     public void DrawItem(Renderer r, int index)
     {
         var item = _items[index];
-        var world = ToMatrix(item.World) * _view;
+        var world = ToMatrix(item.World);
         if (item.Sprite is { } s)
         {
             var tint = ToColor(s.Color);
@@ -190,7 +209,8 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration, ILayeredPict
     /// <summary>Everything <see cref="DrawItem"/> reads for the item.</summary>
     private ItemState StateOf(DrawItem item)
     {
-        var world = ToMatrix(item.World) * _view;
+        // Without the shake's offset: an item at rest stays in the still layer through a shake.
+        var world = ToMatrix(item.World);
         var b = ButtonOf(item.Object);
         var enabled = b?.Enabled ?? false;
         var pressed = b?.IsPressed ?? false;
@@ -248,6 +268,8 @@ internal sealed class EngineFrameSource : IFrameSource, IVibration, ILayeredPict
         h.Add(_items.Count);
         h.Add(Engine.ScreenWidth);
         h.Add(Engine.ScreenHeight);
+        // The frame that ends a shake (offset back to zero) must be drawn although nothing else moved.
+        h.Add(_offset);
         foreach (var i in _items)
         {
             h.Add(i.World);

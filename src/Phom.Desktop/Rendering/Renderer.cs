@@ -18,6 +18,27 @@ internal sealed class Renderer(PictureRegistry pictures, GameFont font)
     public GameFont Font { get; } = font;
     public CanvasMapping Mapping { get; set; } = new(1280, 720);
 
+    /// <summary>
+    /// Whole window pixels (x right, y down) that everything drawn in the window is moved by (a view shake). The
+    /// move is the viewport's: the vertices reach the rasterizer exactly as unmoved, only its last step adds the
+    /// offset, so a picture drawn moved covers the same pixels with the same colours as drawn unmoved and copied
+    /// there (but for a level of rounding in a colour here and there). Only for the window, not a texture target.
+    /// </summary>
+    public (int X, int Y) PixelOffset
+    {
+        get => _pixelOffset;
+        set
+        {
+            if (value == _pixelOffset) return;
+            Rlgl.DrawRenderBatchActive();
+            _pixelOffset = value;
+            // GL counts rows from the bottom.
+            Rlgl.Viewport(value.X, -value.Y, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        }
+    }
+
+    private (int X, int Y) _pixelOffset;
+
     /// <summary>Counts the frames drawn in the window; a frame's drawing may rely on the last one only when it came just before.</summary>
     public long Frame { get; private set; }
 

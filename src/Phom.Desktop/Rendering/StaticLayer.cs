@@ -108,7 +108,7 @@ internal sealed class StaticLayer : IDisposable
     /// <summary>Above this share of the window, one copy of the whole layer is cheaper than many small ones.</summary>
     private const float MostOfWindow = 0.6f;
 
-    private readonly record struct PixelRect(int X0, int Y0, int X1, int Y1)
+    internal readonly record struct PixelRect(int X0, int Y0, int X1, int Y1)
     {
         public bool Touches(in PixelRect o) => X0 <= o.X1 && o.X0 <= X1 && Y0 <= o.Y1 && o.Y0 <= Y1;
         public PixelRect Union(in PixelRect o) => new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
@@ -185,9 +185,11 @@ internal sealed class StaticLayer : IDisposable
     }
 
     /// <summary>Draws the frame: the layer (repainted first when its part of the picture changed) and the other items in order.</summary>
-    public void Draw(Renderer r, ReadOnlySpan<LayerItem> items, ILayeredPicture picture, int fontVersion = 0)
+    /// <param name="offset">The view shake's offset in window pixels: the layer (painted at rest) is copied there and the other items drawn there.</param>
+    public void Draw(Renderer r, ReadOnlySpan<LayerItem> items, ILayeredPicture picture, (int X, int Y) offset = default, int fontVersion = 0)
     {
         _frame++;
+        r.PixelOffset = default; // the layer holds the picture at rest
         // The layer covers the whole window, letterbox bars included.
         var env = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), r.Pictures.Version, ArtStudio.UnfinishedCount, fontVersion);
         var steadyEnv = env == _previousEnv;
@@ -223,8 +225,11 @@ internal sealed class StaticLayer : IDisposable
             Grow(ref _rects, items.Length);
             for (var i = 0; i < items.Length; i++)
                 if (!_inLayer[i]) _rects[i] = ToPixels(r, items[i].Bounds, env.Item1, height);
-            var partly = r.BackBufferKept && UseCopy && Repaints == repaints && _composed == r.Frame - 1 && CollectDirty(items, env.Item1, height);
+            // A frame after a shaken one (or a shaken one itself) replaces every pixel.
+            var partly = offset == default && _composedOffset == default && r.BackBufferKept && UseCopy && Repaints == repaints
+                && _composed == r.Frame - 1 && CollectDirty(items, env.Item1, height);
             if (partly) DrawDirty(r, items, picture, height);
+            else if (offset != default) DrawShaken(r, items, picture, offset, env.Item1, height);
             else
             {
                 Blit();
@@ -234,6 +239,7 @@ internal sealed class StaticLayer : IDisposable
             PartialFrames += partly ? 1 : 0;
             RememberOutside(items);
             _composed = r.Frame;
+            _composedOffset = offset;
             LastLayerItems = _layerCount;
         }
         else
@@ -241,11 +247,100 @@ internal sealed class StaticLayer : IDisposable
             _composed = -1;
             _hasLayer = false;
             r.FlushPendingClear(); // the window's clear, if it still waits
-            picture.DrawBackdrop(r);
+            DrawShakenBackdrop(r, picture, offset);
+            r.PixelOffset = offset;
             for (var i = 0; i < items.Length; i++) picture.DrawItem(r, i);
+            r.PixelOffset = default;
             LastLayerItems = -1;
         }
     }
+
+    private (int X, int Y) _composedOffset;
+
+    // A frame shaken by a whole-pixel offset: the layer copied at the offset wherever the canvas at the offset
+    // covers the window, and in the strips it leaves at the window's edges (the backdrop at rest shows there, and
+    // the letterbox bars) the whole frame drawn clipped: the backdrop at rest, then the backdrop and the layer's
+    // items at the offset. Then the items outside the layer at the offset, in order.
+    private void DrawShaken(Renderer r, ReadOnlySpan<LayerItem> items, ILayeredPicture picture, (int X, int Y) o, int width, int height)
+    {
+        Span<PixelRect> strips = stackalloc PixelRect[4];
+        var copy = Uncovered(r.Mapping, o, width, height, strips);
+        if (copy.Area > 0) Copy(copy.X0, copy.Y0, copy.X1, copy.Y1, o.X, o.Y);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        foreach (var s in strips)
+        {
+            if (s.Area == 0) continue;
+            // GL counts rows from the bottom.
+            Rlgl.Scissor(s.X0, height - s.Y1, s.X1 - s.X0, s.Y1 - s.Y0);
+            r.Clear(Renderer.WindowColor);
+            r.PixelOffset = default;
+            picture.DrawBackdrop(r);
+            r.PixelOffset = o;
+            picture.DrawBackdrop(r);
+            for (var i = 0; i < items.Length; i++)
+                if (_inLayer[i] && Shifted(ToPixels(r, items[i].Bounds, width, height), o, width, height).Touches(s)) picture.DrawItem(r, i);
+            Rlgl.DrawRenderBatchActive();
+            r.PixelOffset = default;
+        }
+        Rlgl.DisableScissorTest();
+        r.PixelOffset = o;
+        for (var i = 0; i < items.Length; i++)
+            if (!_inLayer[i]) picture.DrawItem(r, i);
+        r.PixelOffset = default;
+    }
+
+    // The part of the window the canvas covers at the offset, and the (up to four, some empty) strips it leaves.
+    internal static PixelRect Uncovered(in CanvasMapping m, (int X, int Y) o, int width, int height, Span<PixelRect> strips)
+    {
+        var c = new PixelRect(
+            Math.Max(0, m.OffsetX + o.X), Math.Max(0, m.OffsetY + o.Y),
+            Math.Min(width, m.OffsetX + m.PixelWidth + o.X), Math.Min(height, m.OffsetY + m.PixelHeight + o.Y));
+        // A window smaller than the shake: nothing covered, the bottom strip is the whole window.
+        if (c.X1 <= c.X0 || c.Y1 <= c.Y0) c = new PixelRect(0, 0, 0, 0);
+        strips[0] = new(0, 0, width, c.Y0);
+        strips[1] = new(0, c.Y1, width, height);
+        strips[2] = new(0, c.Y0, c.X0, c.Y1);
+        strips[3] = new(c.X1, c.Y0, width, c.Y1);
+        return c;
+    }
+
+    /// <summary>
+    /// The backdrop of a frame shaken by <paramref name="o"/> window pixels: at the offset, and at rest only in the
+    /// strips the view at the offset leaves uncovered (the backdrop is not quite opaque: drawn twice, it would show
+    /// lighter). Leaves the renderer at no offset.
+    /// </summary>
+    public static void DrawShakenBackdrop(Renderer r, ILayeredPicture picture, (int X, int Y) o)
+    {
+        r.PixelOffset = default;
+        if (o == default)
+        {
+            picture.DrawBackdrop(r);
+            return;
+        }
+        var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Span<PixelRect> strips = stackalloc PixelRect[4];
+        Uncovered(r.Mapping, o, width, height, strips);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        foreach (var s in strips)
+        {
+            if (s.Area == 0) continue;
+            Rlgl.Scissor(s.X0, height - s.Y1, s.X1 - s.X0, s.Y1 - s.Y0);
+            picture.DrawBackdrop(r);
+            Rlgl.DrawRenderBatchActive();
+        }
+        Rlgl.DisableScissorTest();
+        r.PixelOffset = o;
+        picture.DrawBackdrop(r);
+        r.PixelOffset = default;
+    }
+
+    // A box of window pixels moved by the offset, open on a side where it reached the window's edge: what lies
+    // beyond the edge at rest may come into view moved.
+    private static PixelRect Shifted(in PixelRect p, (int X, int Y) o, int width, int height) => new(
+        p.X0 <= 0 ? int.MinValue / 2 : p.X0 + o.X, p.Y0 <= 0 ? int.MinValue / 2 : p.Y0 + o.Y,
+        p.X1 >= width ? int.MaxValue / 2 : p.X1 + o.X, p.Y1 >= height ? int.MaxValue / 2 : p.Y1 + o.Y);
 
     // Counts for every item how many frames in a row it looked the same.
     private void Follow(ReadOnlySpan<LayerItem> items, bool steadyEnv)
@@ -447,12 +542,13 @@ internal sealed class StaticLayer : IDisposable
     // centres with nearest sampling and no blending. Under Mesa's software renderer a framebuffer copy
     // (glBlitFramebuffer) ends the renderer's batch of work, so every copy woke its threads once more; the quad
     // joins the frame's other drawing.
-    private static void Copy(int x0, int y0, int x1, int y1)
+    // With an offset, the pixels come from the layer's rectangle that far back (x right, y down).
+    private static void Copy(int x0, int y0, int x1, int y1, int offsetX = 0, int offsetY = 0)
     {
         var t = _target.Texture;
         float w = t.Width, h = t.Height;
         // Render textures hold their rows bottom up.
-        float u0 = x0 / w, u1 = x1 / w, v0 = 1 - y0 / h, v1 = 1 - y1 / h;
+        float u0 = (x0 - offsetX) / w, u1 = (x1 - offsetX) / w, v0 = 1 - (y0 - offsetY) / h, v1 = 1 - (y1 - offsetY) / h;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Rlgl.SetTexture(t.Id);

@@ -46,6 +46,7 @@ internal sealed class SmokeRun(DesktopWindow window, string screenshotDir, IRead
         run.Steps.Add(new("promotion-tiles", _ => PromoSmoke.Tiles(window, seed), PromoSmoke.CheckTiles, PromoSmoke.TilesDone, PromoSmoke.MaxFrames));
         run.Steps.Add(new("statistics", _ => StatisticsSmoke.Screen(window, seed), StatisticsSmoke.CheckScreen));
         run.Steps.Add(new("history", _ => RoomSmoke.Start(window, seed), StatisticsSmoke.CheckHistory, StatisticsSmoke.HistoryDone, RoomSmoke.MaxFrames));
+        run.Steps.Add(ShakeSmoke.Step(window, seed));
         return run;
     }
 
