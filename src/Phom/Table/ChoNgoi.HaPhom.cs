@@ -13,25 +13,16 @@ public partial class ChoNgoi
         sttHa = banChoi.demNguoiHaphom;
         banChoi.demNguoiHaphom++;
 
-        baiPhom ??= SapXep.SapXepPhomCa(ref lBaiTrenTay, lBaiAn, false, true);
+        // The rows copy the melds and the log copies its cards, so a working result read only here will do.
+        baiPhom ??= SapXep.SapXepPhomCa(ref lBaiTrenTay, lBaiAn, false, true, BanChoi.mangCacBaiDaDanh, _nhapHa ??= new SapXep.BaiPhomNhap());
 
-        var cacPhom = baiPhom.phom.cacPhom().boBai;
-        foreach (var phom in cacPhom)
-        {
-            banChoi.ghiCacBai("ha", this, phom);
-            phomHa[sophom].themDsBai(phom, false);
-            XepHangPhom.hangDoi.Raise();
-            if (sophom == 0) banChoi.listHaPhom.Add(this);
-            sophom++;
-        }
-        foreach (var phom in cacPhom)
-        {
-            foreach (var bai in phom)
-            {
-                daThay(bai);
-                HamVeMang.xoaBC(ref lBaiTrenTay, bai);
-            }
-        }
+        // Taken-card melds first, the order the meld list gives.
+        var phomAn = baiPhom.phom.phomAn.boBai;
+        var phomBoc = baiPhom.phom.phomBoc.boBai;
+        foreach (var phom in phomAn) layRow(phom);
+        foreach (var phom in phomBoc) layRow(phom);
+        foreach (var phom in phomAn) boKhoiTay(phom);
+        foreach (var phom in phomBoc) boKhoiTay(phom);
 
         dsBaiDanh.moList();
         xoaBaiAn();
@@ -46,6 +37,26 @@ public partial class ChoNgoi
         if (lBaiTrenTay.Count > 0) return;
         haBai(true);
         if (!banChoi.isKetThucVan) banChoi.uRoi(this);
+    }
+
+    [ThreadStatic] private static SapXep.BaiPhomNhap? _nhapHa;
+
+    private void layRow(List<BC> phom)
+    {
+        banChoi.ghiCacBai("ha", this, phom);
+        phomHa[sophom].themDsBai(phom, false);
+        XepHangPhom.hangDoi.Raise();
+        if (sophom == 0) banChoi.listHaPhom.Add(this);
+        sophom++;
+    }
+
+    private void boKhoiTay(List<BC> phom)
+    {
+        foreach (var bai in phom)
+        {
+            daThay(bai);
+            HamVeMang.xoaBC(ref lBaiTrenTay, bai);
+        }
     }
 
     /// <summary>Lays cards of <paramref name="baiGui"/> off onto the melds of every seat that has laid, this one included.</summary>
