@@ -63,9 +63,11 @@ public partial class ChoNgoi
     public bool guiBai(ref List<BC> baiGui)
     {
         bool daGui = false;
-        foreach (var cho in banChoi.listHaPhom.ToArray())
+        // The seats that had laid when the call began: the list is only appended to, or replaced at a new deal.
+        var daHa = banChoi.listHaPhom;
+        for (int i = 0, n = daHa.Count; i < n; i++)
         {
-            if (guiDenMotBai(ref baiGui, cho)) daGui = true;
+            if (guiDenMotBai(ref baiGui, daHa[i])) daGui = true;
         }
         return daGui;
     }
@@ -87,14 +89,26 @@ public partial class ChoNgoi
     public bool guiDenMotPhom(ref List<BC> baiGui, DanhSachBai dsPhom)
     {
         if (dsPhom.listBai.Count == 0) return false;
-        var gui = TimCayGui.dsGui(baiGui, dsPhom.listBc);
-        foreach (var bai in gui)
+        // A working list: laying a card off never lays off again before the loop ends.
+        var gui = _gui ??= new List<BC>(4);
+        gui.Clear();
+        TimCayGui.dsGui(baiGui, dsPhom.listBc, gui);
+        try
         {
-            guiVaoHang(bai, dsPhom);
-            HamVeMang.xoaBC(ref baiGui, bai);
+            foreach (var bai in gui)
+            {
+                guiVaoHang(bai, dsPhom);
+                HamVeMang.xoaBC(ref baiGui, bai);
+            }
+            return gui.Count > 0;
         }
-        return gui.Count > 0;
+        finally
+        {
+            gui.Clear();
+        }
     }
+
+    [ThreadStatic] private static List<BC>? _gui;
 
     // Not called by a game flow yet; ChoNgoiBanTests cover it.
     /// <summary>Lays cards of <paramref name="cacCayBai"/> off onto every laid run first, then onto every laid set.</summary>
