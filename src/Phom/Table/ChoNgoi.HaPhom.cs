@@ -13,7 +13,7 @@ public partial class ChoNgoi
         sttHa = banChoi.demNguoiHaphom;
         banChoi.demNguoiHaphom++;
 
-        // The rows copy the melds and the log copies its cards, so a working result read only here will do.
+        // The rows copy the melds and the move listeners get copies, so a working result read only here will do.
         baiPhom ??= SapXep.SapXepPhomCa(ref lBaiTrenTay, lBaiAn, false, true, BanChoi.mangCacBaiDaDanh, _nhapHa ??= new SapXep.BaiPhomNhap());
 
         // Taken-card melds first, the order the meld list gives.
@@ -43,7 +43,8 @@ public partial class ChoNgoi
 
     private void layRow(List<BC> phom)
     {
-        banChoi.ghiCacBai("ha", this, phom);
+        // The meld list is refilled by the next lay-down; a listener that keeps the cards gets its own copy.
+        banChoi.ghiCacBai("ha", this, phom.ToArray());
         phomHa[sophom].themDsBai(phom, false);
         XepHangPhom.hangDoi.Raise();
         if (sophom == 0) banChoi.listHaPhom.Add(this);
