@@ -6,16 +6,29 @@ public static class TimCayGui
     /// <summary>The hand cards (same objects) that fit the laid set or run; empty for anything else.</summary>
     public static List<BC> dsGui(List<BC> hand, List<BC> phom)
     {
-        if (KiemTraPhom.IsPhomNgang(phom)) return dsGuiPhomNgang(hand, phom);
-        if (KiemTraPhom.IsPhomDoc(phom)) return dsGuiPhomDay(hand, phom);
-        return new List<BC>();
+        var result = new List<BC>();
+        dsGui(hand, phom, result);
+        return result;
+    }
+
+    /// <summary>The same cards added to <paramref name="result"/>, for a caller with a working list.</summary>
+    internal static void dsGui(List<BC> hand, List<BC> phom, List<BC> result)
+    {
+        if (KiemTraPhom.IsPhomNgang(phom)) themGuiPhomNgang(hand, phom, result);
+        else if (KiemTraPhom.IsPhomDoc(phom)) themGuiPhomDay(hand, phom, result);
     }
 
     /// <summary>The first hand card of the set's rank, when the set still has three cards.</summary>
     public static List<BC> dsGuiPhomNgang(List<BC> hand, List<BC> phom)
     {
         var result = new List<BC>(1);
-        if (phom.Count != 3) return result;
+        themGuiPhomNgang(hand, phom, result);
+        return result;
+    }
+
+    private static void themGuiPhomNgang(List<BC> hand, List<BC> phom, List<BC> result)
+    {
+        if (phom.Count != 3) return;
         foreach (var c in hand)
         {
             if (c.So == phom[0].So)
@@ -24,7 +37,6 @@ public static class TimCayGui
                 break;
             }
         }
-        return result;
     }
 
     /// <summary>
@@ -34,7 +46,13 @@ public static class TimCayGui
     public static List<BC> dsGuiPhomDay(List<BC> hand, List<BC> phom)
     {
         var result = new List<BC>();
-        if (phom.Count == 0) return result;
+        themGuiPhomDay(hand, phom, result);
+        return result;
+    }
+
+    private static void themGuiPhomDay(List<BC> hand, List<BC> phom, List<BC> result)
+    {
+        if (phom.Count == 0) return;
         SapXep.SapXepTuNhoDenTo(ref phom);
 
         var top = phom[^1];
@@ -67,6 +85,5 @@ public static class TimCayGui
                 break;
             }
         }
-        return result;
     }
 }

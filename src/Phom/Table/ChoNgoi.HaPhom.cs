@@ -13,25 +13,16 @@ public partial class ChoNgoi
         sttHa = banChoi.demNguoiHaphom;
         banChoi.demNguoiHaphom++;
 
-        baiPhom ??= SapXep.SapXepPhomCa(ref lBaiTrenTay, lBaiAn, false, true);
+        // The rows copy the melds and the move listeners get copies, so a working result read only here will do.
+        baiPhom ??= SapXep.SapXepPhomCa(ref lBaiTrenTay, lBaiAn, false, true, BanChoi.mangCacBaiDaDanh, _nhapHa ??= new SapXep.BaiPhomNhap());
 
-        var cacPhom = baiPhom.phom.cacPhom().boBai;
-        foreach (var phom in cacPhom)
-        {
-            banChoi.ghiCacBai("ha", this, phom);
-            phomHa[sophom].themDsBai(phom, false);
-            XepHangPhom.hangDoi.Raise();
-            if (sophom == 0) banChoi.listHaPhom.Add(this);
-            sophom++;
-        }
-        foreach (var phom in cacPhom)
-        {
-            foreach (var bai in phom)
-            {
-                daThay(bai);
-                HamVeMang.xoaBC(ref lBaiTrenTay, bai);
-            }
-        }
+        // Taken-card melds first, the order the meld list gives.
+        var phomAn = baiPhom.phom.phomAn.boBai;
+        var phomBoc = baiPhom.phom.phomBoc.boBai;
+        foreach (var phom in phomAn) layRow(phom);
+        foreach (var phom in phomBoc) layRow(phom);
+        foreach (var phom in phomAn) boKhoiTay(phom);
+        foreach (var phom in phomBoc) boKhoiTay(phom);
 
         dsBaiDanh.moList();
         xoaBaiAn();
@@ -48,13 +39,36 @@ public partial class ChoNgoi
         if (!banChoi.isKetThucVan) banChoi.uRoi(this);
     }
 
+    [ThreadStatic] private static SapXep.BaiPhomNhap? _nhapHa;
+
+    private void layRow(List<BC> phom)
+    {
+        // The meld list is refilled by the next lay-down; a listener that keeps the cards gets its own copy.
+        banChoi.ghiCacBai("ha", this, phom.ToArray());
+        phomHa[sophom].themDsBai(phom, false);
+        XepHangPhom.hangDoi.Raise();
+        if (sophom == 0) banChoi.listHaPhom.Add(this);
+        sophom++;
+    }
+
+    private void boKhoiTay(List<BC> phom)
+    {
+        foreach (var bai in phom)
+        {
+            daThay(bai);
+            HamVeMang.xoaBC(ref lBaiTrenTay, bai);
+        }
+    }
+
     /// <summary>Lays cards of <paramref name="baiGui"/> off onto the melds of every seat that has laid, this one included.</summary>
     public bool guiBai(ref List<BC> baiGui)
     {
         bool daGui = false;
-        foreach (var cho in banChoi.listHaPhom.ToArray())
+        // The seats that had laid when the call began: the list is only appended to, or replaced at a new deal.
+        var daHa = banChoi.listHaPhom;
+        for (int i = 0, n = daHa.Count; i < n; i++)
         {
-            if (guiDenMotBai(ref baiGui, cho)) daGui = true;
+            if (guiDenMotBai(ref baiGui, daHa[i])) daGui = true;
         }
         return daGui;
     }
@@ -76,14 +90,26 @@ public partial class ChoNgoi
     public bool guiDenMotPhom(ref List<BC> baiGui, DanhSachBai dsPhom)
     {
         if (dsPhom.listBai.Count == 0) return false;
-        var gui = TimCayGui.dsGui(baiGui, dsPhom.listBc);
-        foreach (var bai in gui)
+        // A working list: laying a card off never lays off again before the loop ends.
+        var gui = _gui ??= new List<BC>(4);
+        gui.Clear();
+        TimCayGui.dsGui(baiGui, dsPhom.listBc, gui);
+        try
         {
-            guiVaoHang(bai, dsPhom);
-            HamVeMang.xoaBC(ref baiGui, bai);
+            foreach (var bai in gui)
+            {
+                guiVaoHang(bai, dsPhom);
+                HamVeMang.xoaBC(ref baiGui, bai);
+            }
+            return gui.Count > 0;
         }
-        return gui.Count > 0;
+        finally
+        {
+            gui.Clear();
+        }
     }
+
+    [ThreadStatic] private static List<BC>? _gui;
 
     // Not called by a game flow yet; ChoNgoiBanTests cover it.
     /// <summary>Lays cards of <paramref name="cacCayBai"/> off onto every laid run first, then onto every laid set.</summary>

@@ -33,7 +33,8 @@ public class NguoiChoi : ChoNgoi
     public override void chiaBai(List<BC> bai)
     {
         base.chiaBai(bai);
-        SapXep.SapXepPhomCa(ref lBaiTrenTay, lBaiAn, false, isSapXepPhomCa);
+        // Only the arranged order is shown, so the meld lists are not made.
+        SapXep.SapXepPhomCa(ref lBaiTrenTay, lBaiAn, false, isSapXepPhomCa, BanChoi.mangCacBaiDaDanh, out _, out _);
         isSapXep = true;
         dsBaiTay.themDsBai(lBaiTrenTay, true);
     }
@@ -41,8 +42,8 @@ public class NguoiChoi : ChoNgoi
     public void onClickXepBai()
     {
         if (isSapXep) isSapXepPhomCa = !isSapXepPhomCa;
-        var an = lBaiTrenTay.Count >= 9 ? lBaiAn : new List<BC>();
-        SapXep.SapXepPhomCa(ref lBaiTrenTay, an, false, isSapXepPhomCa);
+        var an = lBaiTrenTay.Count >= 9 ? lBaiAn : TimPhomCa.KhongCoBaiAn;
+        SapXep.SapXepPhomCa(ref lBaiTrenTay, an, false, isSapXepPhomCa, BanChoi.mangCacBaiDaDanh, out _, out _);
         dsBaiTay.themDsBai(lBaiTrenTay, true);
         isSapXep = true;
     }

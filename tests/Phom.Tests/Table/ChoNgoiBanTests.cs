@@ -103,6 +103,30 @@ public class ChoNgoiBanTests : IDisposable
     }
 
     [Fact]
+    public void A_later_lay_down_leaves_the_melds_an_earlier_seat_laid_and_the_moves_heard_untouched()
+    {
+        // The lay-down arranges into a reused working result: what rows and listeners got must be their own.
+        Ban.isGuiBai = false;
+        var heard = new List<(ChoNgoi? Seat, IReadOnlyList<BC> Cards)>();
+        Ban.daDiNuoc += (kind, seat, cards) => { if (kind == "ha") heard.Add((seat, cards)); };
+        var may1 = Ban.may1;
+        var may2 = Ban.may2;
+        may1.lBaiTrenTay = Hand("9♠ 9♣ 9♦ 2♥ 3♥ 4♥ K♠");
+        may2.lBaiTrenTay = Hand("5♦ 6♦ 7♦ J♠ J♣ J♥ A♣");
+
+        may1.haPhom(null);
+        var heardFirst = heard.Select(h => Write(h.Cards)).ToList();
+        may2.haPhom(null);
+
+        Assert.Equal("9♠ 9♣ 9♦", Write(may1.phomHa[0].listBc));
+        Assert.Equal("2♥ 3♥ 4♥", Write(may1.phomHa[1].listBc));
+        Assert.Equal("J♠ J♣ J♥", Write(may2.phomHa[0].listBc));
+        Assert.Equal("5♦ 6♦ 7♦", Write(may2.phomHa[1].listBc));
+        Assert.Equal(heardFirst, heard.Take(2).Select(h => Write(h.Cards)));
+        Assert.Equal([may1, may1, may2, may2], heard.Select(h => h.Seat));
+    }
+
+    [Fact]
     public void Laying_off_tries_every_seat_that_has_laid_including_the_seat_itself()
     {
         Lay(Ban.may2, Ban, "7♦ 7♣ 7♥");
