@@ -91,14 +91,23 @@ public static partial class SapXep
     {
         var sorted = hand;
         var chon = xepBit(b, ref hand, baiAn, isLoaiCaQue, isMay, mangCacBaiDaDanh);
-        var bp = new BaiPhom { phom = b.TaoCacPhom(chon, sorted) };
+        var bp = new BaiPhom { phom = b.TaoCacPhom(chon, sorted), ca = new CacCa() };
+        bp.que = dienCaVaQue(b, sorted, chon.Mask, bp.ca, null, null);
+        return bp;
+    }
 
-        var ca = new CacCa();
+    /// <summary>
+    /// The partial melds and loose cards of a bit arrangement of <paramref name="sorted"/>, into <paramref name="nhap"/>'s
+    /// reused lists or, without it, lists of their own; the loose cards go into <paramref name="que"/>, or a list of
+    /// their own when it is null, which is returned.
+    /// </summary>
+    private static List<BC> dienCaVaQue(TimPhomCa.BitSearchBuffers b, List<BC> sorted, ulong phomMask, CacCa ca, List<BC>? que, BaiPhomNhap? nhap)
+    {
         ulong trongCa = 0;
         for (var g = 0; g < b.SoCaNgang + b.SoCaDoc; g++)
         {
             var nhom = b.NhomCa[g];
-            var list = new List<BC>(nhom.Dem);
+            var list = nhap?.Nhom() ?? new List<BC>(nhom.Dem);
             for (var k = 0; k < nhom.Dem; k++)
             {
                 list.Add(sorted[nhom.ViTri[k]]);
@@ -107,12 +116,10 @@ public static partial class SapXep
             (g < b.SoCaNgang ? ca.caNgang : ca.caDoc).themBoBai(list);
         }
         var lo = b.N == 64 ? ulong.MaxValue : (1UL << b.N) - 1;
-        var queBit = lo & ~chon.Mask & ~trongCa;
-        var que = new List<BC>(BitOperations.PopCount(queBit));
+        var queBit = lo & ~phomMask & ~trongCa;
+        que ??= new List<BC>(BitOperations.PopCount(queBit));
         for (var x = queBit; x != 0; x &= x - 1) que.Add(sorted[BitOperations.TrailingZeroCount(x)]);
-        bp.ca = ca;
-        bp.que = que;
-        return bp;
+        return que;
     }
 
     /// <summary>
@@ -135,20 +142,7 @@ public static partial class SapXep
             for (var m = b.UngVien[chon.Phom[p]]; m != 0; m &= m - 1) phom.Add(sorted[BitOperations.TrailingZeroCount(m)]);
             bp.phom.themPhom(phom);
         }
-        ulong trongCa = 0;
-        for (var g = 0; g < b.SoCaNgang + b.SoCaDoc; g++)
-        {
-            var nhom = b.NhomCa[g];
-            var list = nhap.Nhom();
-            for (var k = 0; k < nhom.Dem; k++)
-            {
-                list.Add(sorted[nhom.ViTri[k]]);
-                trongCa |= 1UL << nhom.ViTri[k];
-            }
-            (g < b.SoCaNgang ? bp.ca.caNgang : bp.ca.caDoc).themBoBai(list);
-        }
-        var lo = b.N == 64 ? ulong.MaxValue : (1UL << b.N) - 1;
-        for (var x = lo & ~chon.Mask & ~trongCa; x != 0; x &= x - 1) bp.que.Add(sorted[BitOperations.TrailingZeroCount(x)]);
+        dienCaVaQue(b, sorted, chon.Mask, bp.ca, bp.que, nhap);
         return bp;
     }
 
