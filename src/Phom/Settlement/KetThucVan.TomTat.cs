@@ -98,8 +98,9 @@ public sealed class TomTatVan : Behaviour
     /// <summary>The jackpot's share of the hand: what the winner's payout fed it, or what the outright winner took.</summary>
     public int phanGa => _u != null ? -(_gaKetThuc - ban.jackpot.ga) : _gaKetThuc - _gaTruoc;
 
+    // "N0" groups as "#,0" does, in every culture, without parsing a custom format on each write.
     private static string tien(long n) =>
-        (n < 0 ? "-" : "+") + Math.Abs(n).ToString("#,0", Localisation.NumberFormat) + "$";
+        string.Create(Localisation.NumberFormat, $"{(n < 0 ? '-' : '+')}{Math.Abs(n):N0}$");
 
     // What the panel's texts were last written from; while the panel stays open it is checked each frame and
     // the texts are built again only when something in it changed.
@@ -148,7 +149,7 @@ public sealed class TomTatVan : Behaviour
             for (int k = 0; k < SO_COT; k++)
                 dong[i][k].Text = i < ds.Count ? ds[i][k] : "";
         int ga = phanGa;
-        dongGa.Text = Localisation.Format(TextKeys.Phong_TomTat_Ga, (ga < 0 ? "-" : "+") + Math.Abs(ga).ToString("#,0", Localisation.NumberFormat) + "$");
+        dongGa.Text = Localisation.Format(TextKeys.Phong_TomTat_Ga, tien(ga));
     }
 
     private Sprite _nen = null!;
