@@ -6,14 +6,15 @@ using Phom.Platform.Services;
 namespace Phom.Bench.Hands;
 
 /// <summary>
-/// Whole hands as <see cref="HandBenchmarks"/> plays them, with the stake held. There the human's chips run out
+/// Whole hands as <see cref="HandBenchmarks"/> plays them, with the stake held (named apart, so that filters on
+/// "*HandBenchmarks*" keep measuring that benchmark alone). There the human's chips run out
 /// at a stake of 1,000,000 within the first 1,300 hands, the stake check drops it to 50, and the rest of the run
 /// plays stake-50 hands. Here the human is topped up to a billion chips whenever a hand's end leaves fewer than a
 /// hundred stakes, so every measured hand is played at its stake: the computer seats' stake-dependent choices
 /// (the consent draw, the weak partial melds from 500, the kept-back cards from 1,000) and the large amounts.
 /// </summary>
 [MemoryDiagnoser]
-public class StakeHandBenchmarks
+public class HeldStakeBenchmarks
 {
     private const double TIME_SCALE = 20;
     private const long CHIPS = 1_000_000_000L;
