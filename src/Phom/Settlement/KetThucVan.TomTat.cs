@@ -81,18 +81,45 @@ public sealed class TomTatVan : Behaviour
             if (_u != null)
             {
                 hang = c == _u ? Localisation.Text(TextKeys.KetQua_U) : "-";
-                diem = c == _u ? Localisation.Text(TextKeys.KetQua_U) : d >= 1000 ? Localisation.Text(TextKeys.KetQua_Mom) : Localisation.Format(TextKeys.Phong_TomTat_Diem, d);
+                diem = c == _u ? Localisation.Text(TextKeys.KetQua_U) : d >= 1000 ? Localisation.Text(TextKeys.KetQua_Mom) : chuDiem(d);
             }
             else
             {
                 hang = Localisation.Text(i switch { 0 => TextKeys.KetQua_Nhat, 1 => TextKeys.KetQua_Nhi, 2 => TextKeys.KetQua_Ba, _ => TextKeys.KetQua_Bet });
-                diem = d >= 1000 ? Localisation.Text(TextKeys.KetQua_Mom) : Localisation.Format(TextKeys.Phong_TomTat_Diem, d);
+                diem = d >= 1000 ? Localisation.Text(TextKeys.KetQua_Mom) : chuDiem(d);
             }
-            var ten = c.isMay ? c.sTen.ToUpperInvariant() : Localisation.Text(TextKeys.Phong_Ban);
+            var ten = c.isMay ? chuHoa(c.sTen) : Localisation.Text(TextKeys.Phong_Ban);
             long doi = c.Tien - (_tienDau.TryGetValue(c, out var dau) ? dau : c.Tien);
             kq.Add([hang, ten, diem, tien(doi)]);
         }
         return kq;
+    }
+
+    // Points run over a few dozen values and names over a few: each text is made once per language.
+    private readonly Dictionary<int, string> _chuDiem = new();
+    private readonly Dictionary<string, string> _chuHoa = new(StringComparer.Ordinal);
+    private string? _ngonNguChu;
+
+    private string chuDiem(int d)
+    {
+        datNgonNguChu();
+        if (!_chuDiem.TryGetValue(d, out var chu)) _chuDiem[d] = chu = Localisation.Format(TextKeys.Phong_TomTat_Diem, d);
+        return chu;
+    }
+
+    private string chuHoa(string ten)
+    {
+        datNgonNguChu();
+        if (!_chuHoa.TryGetValue(ten, out var chu)) _chuHoa[ten] = chu = ten.ToUpperInvariant();
+        return chu;
+    }
+
+    private void datNgonNguChu()
+    {
+        if (ReferenceEquals(_ngonNguChu, Localisation.Language)) return;
+        _chuDiem.Clear();
+        _chuHoa.Clear();
+        _ngonNguChu = Localisation.Language;
     }
 
     /// <summary>The jackpot's share of the hand: what the winner's payout fed it, or what the outright winner took.</summary>
