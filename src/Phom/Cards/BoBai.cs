@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Phom.Platform.Services;
 
 namespace Phom;
@@ -57,11 +58,13 @@ public class BoBai
     {
         ArgumentOutOfRangeException.ThrowIfNegative(so);
         veThuTuGoc();
-        var tron = new SeededRandom(so);
+        var tron = new DayTron(so, stackalloc int[DayTron.DO_DAI]);
+        // The deck always holds 52 cards here (back in creation order), so the swaps run on its storage.
+        var bai = CollectionsMarshal.AsSpan(danhSachBai)[..SO_LA];
         for (var i = 0; i < SO_LA; i++)
         {
-            var j = tron.Range(0, SO_LA);
-            (danhSachBai[i], danhSachBai[j]) = (danhSachBai[j], danhSachBai[i]);
+            var j = tron.Range(SO_LA);
+            (bai[i], bai[j]) = (bai[j], bai[i]);
         }
         soVan = so;
         viTriBai = 0;
@@ -69,29 +72,32 @@ public class BoBai
 
     private static int viTriGoc(BC bc) => (bc.So - 1) * 4 + bc.Chat;
 
-    // Creation order without sorting: every card has a slot of its own, so each one is swapped straight into it.
+    // Creation order without sorting: every card has a slot of its own, so each one is written straight into it.
     // A deck whose cards were altered (a slot twice or out of range) is sorted as before instead.
     private void veThuTuGoc()
     {
         var bai = danhSachBai;
+        var o = CollectionsMarshal.AsSpan(bai);
+        var goc = _goc;
         ulong daCo = 0;
-        bool nguyenVen = bai.Count == SO_LA;
-        for (var i = 0; nguyenVen && i < bai.Count; i++)
+        bool nguyenVen = o.Length == SO_LA;
+        for (var i = 0; nguyenVen && i < o.Length; i++)
         {
-            var k = viTriGoc(bai[i]);
+            var k = viTriGoc(o[i]);
             nguyenVen = (uint)k < SO_LA && (daCo & (1UL << k)) == 0;
             daCo |= 1UL << k;
+            if (nguyenVen) goc[k] = o[i];
         }
         if (!nguyenVen)
         {
             bai.Sort(static (a, b) => viTriGoc(a).CompareTo(viTriGoc(b)));
             return;
         }
-        for (var i = 0; i < SO_LA; i++)
-        {
-            for (var k = viTriGoc(bai[i]); k != i; k = viTriGoc(bai[i])) (bai[i], bai[k]) = (bai[k], bai[i]);
-        }
+        goc.CopyTo(o);
     }
+
+    // The cards by slot while the deck is put back in order.
+    private readonly BC[] _goc = new BC[SO_LA];
 
     private bool hetBai()
     {

@@ -81,25 +81,53 @@ public sealed class TomTatVan : Behaviour
             if (_u != null)
             {
                 hang = c == _u ? Localisation.Text(TextKeys.KetQua_U) : "-";
-                diem = c == _u ? Localisation.Text(TextKeys.KetQua_U) : d >= 1000 ? Localisation.Text(TextKeys.KetQua_Mom) : Localisation.Format(TextKeys.Phong_TomTat_Diem, d);
+                diem = c == _u ? Localisation.Text(TextKeys.KetQua_U) : d >= 1000 ? Localisation.Text(TextKeys.KetQua_Mom) : chuDiem(d);
             }
             else
             {
                 hang = Localisation.Text(i switch { 0 => TextKeys.KetQua_Nhat, 1 => TextKeys.KetQua_Nhi, 2 => TextKeys.KetQua_Ba, _ => TextKeys.KetQua_Bet });
-                diem = d >= 1000 ? Localisation.Text(TextKeys.KetQua_Mom) : Localisation.Format(TextKeys.Phong_TomTat_Diem, d);
+                diem = d >= 1000 ? Localisation.Text(TextKeys.KetQua_Mom) : chuDiem(d);
             }
-            var ten = c.isMay ? c.sTen.ToUpperInvariant() : Localisation.Text(TextKeys.Phong_Ban);
+            var ten = c.isMay ? chuHoa(c.sTen) : Localisation.Text(TextKeys.Phong_Ban);
             long doi = c.Tien - (_tienDau.TryGetValue(c, out var dau) ? dau : c.Tien);
             kq.Add([hang, ten, diem, tien(doi)]);
         }
         return kq;
     }
 
+    // Points run over a few dozen values and names over a few: each text is made once per language.
+    private readonly Dictionary<int, string> _chuDiem = new();
+    private readonly Dictionary<string, string> _chuHoa = new(StringComparer.Ordinal);
+    private string? _ngonNguChu;
+
+    private string chuDiem(int d)
+    {
+        datNgonNguChu();
+        if (!_chuDiem.TryGetValue(d, out var chu)) _chuDiem[d] = chu = Localisation.Format(TextKeys.Phong_TomTat_Diem, d);
+        return chu;
+    }
+
+    private string chuHoa(string ten)
+    {
+        datNgonNguChu();
+        if (!_chuHoa.TryGetValue(ten, out var chu)) _chuHoa[ten] = chu = ten.ToUpperInvariant();
+        return chu;
+    }
+
+    private void datNgonNguChu()
+    {
+        if (ReferenceEquals(_ngonNguChu, Localisation.Language)) return;
+        _chuDiem.Clear();
+        _chuHoa.Clear();
+        _ngonNguChu = Localisation.Language;
+    }
+
     /// <summary>The jackpot's share of the hand: what the winner's payout fed it, or what the outright winner took.</summary>
     public int phanGa => _u != null ? -(_gaKetThuc - ban.jackpot.ga) : _gaKetThuc - _gaTruoc;
 
+    // "N0" groups as "#,0" does, in every culture, without parsing a custom format on each write.
     private static string tien(long n) =>
-        (n < 0 ? "-" : "+") + Math.Abs(n).ToString("#,0", Localisation.NumberFormat) + "$";
+        string.Create(Localisation.NumberFormat, $"{(n < 0 ? '-' : '+')}{Math.Abs(n):N0}$");
 
     // What the panel's texts were last written from; while the panel stays open it is checked each frame and
     // the texts are built again only when something in it changed.
@@ -148,7 +176,7 @@ public sealed class TomTatVan : Behaviour
             for (int k = 0; k < SO_COT; k++)
                 dong[i][k].Text = i < ds.Count ? ds[i][k] : "";
         int ga = phanGa;
-        dongGa.Text = Localisation.Format(TextKeys.Phong_TomTat_Ga, (ga < 0 ? "-" : "+") + Math.Abs(ga).ToString("#,0", Localisation.NumberFormat) + "$");
+        dongGa.Text = Localisation.Format(TextKeys.Phong_TomTat_Ga, tien(ga));
     }
 
     private Sprite _nen = null!;

@@ -12,6 +12,24 @@ public partial class Qua : Behaviour
     public int iSoVanPhaiChoi = 10;
     public ChoNgoi nguoiChoi = null!;
 
+    // Gifts made and not destroyed, in every engine of the process: while there are none, counting a hand needs
+    // no look through the behaviours. A gift never destroyed only costs that look.
+    private static int _soQua;
+    private int _daHuy;
+
+    public Qua() => Interlocked.Increment(ref _soQua);
+
+    public override void OnDestroy()
+    {
+        if (Interlocked.Exchange(ref _daHuy, 1) == 0) Interlocked.Decrement(ref _soQua);
+    }
+
+    /// <summary>Gifts made and not destroyed, in every engine of the process.</summary>
+    internal static int soQua => Volatile.Read(ref _soQua);
+
+    /// <summary>False when no gift exists anywhere, so none can be on a screen.</summary>
+    internal static bool coTheCoQua => soQua > 0;
+
     public void themVan()
     {
         iSoVan++;

@@ -24,7 +24,8 @@ public sealed class TextTien : Behaviour
     {
         // long, so that the absolute value of int.MinValue does not overflow.
         long n = Math.Abs((long)tien);
-        var than = n >= 10000 ? string.Format(dinhDang, "{0:0,000}", n) : n.ToString(CultureInfo.InvariantCulture);
+        // From 10,000 "N0" writes what "0,000" writes, in every culture, without a custom format to parse.
+        var than = n >= 10000 ? n.ToString("N0", dinhDang) : n.ToString(CultureInfo.InvariantCulture);
         return (isAm ? "- " : "+ ") + than + "$";
     }
 }

@@ -82,10 +82,42 @@ public sealed class HandRecorder : Behaviour
         // The hand ends here, before its payouts and the stake check that may lower the stake for the next hand.
         if (kind is "u" or "het") _stake = Ban.TienCuoc;
         if (kind == "u") _jackpotAtOutright = Ban.jackpot.ga;
-        var copies = new BC[cards.Count];
-        for (var i = 0; i < copies.Length; i++) copies[i] = cards[i].Clone();
+        IReadOnlyList<BC> copies;
+        if (cards.Count == 1)
+        {
+            copies = motCay(cards[0]);
+        }
+        else
+        {
+            var mang = new BC[cards.Count];
+            for (var i = 0; i < mang.Length; i++) mang[i] = banChup(cards[i]).cay;
+            copies = mang;
+        }
         _moves.Add(new HandMove(kind, seat?.ID ?? -1, copies));
     }
+
+    // A move's cards are kept as they were then, and only read after. A card and its four flags have 832 states,
+    // so each state's copy (and a one-card list of it) is made once and shared by every move that shows it.
+    private readonly (BC cay, IReadOnlyList<BC> motCay)[] _banChup = new (BC, IReadOnlyList<BC>)[52 * 16];
+
+    private (BC cay, IReadOnlyList<BC> motCay) banChup(BC bc)
+    {
+        if ((uint)(bc.So - 1) >= 13 || (uint)bc.Chat >= 4)
+        {
+            var rieng = bc.Clone();
+            return (rieng, Array.AsReadOnly([rieng]));
+        }
+        var co = (bc.isNoc ? 1 : 0) | (bc.isChuyen ? 2 : 0) | (bc.isCayAn ? 4 : 0) | (bc.isCayGui ? 8 : 0);
+        ref var o = ref _banChup[((bc.Chat * 13) + bc.So - 1) * 16 + co];
+        if (o.cay == null)
+        {
+            var cay = bc.Clone();
+            o = (cay, Array.AsReadOnly([cay]));
+        }
+        return o;
+    }
+
+    private IReadOnlyList<BC> motCay(BC bc) => banChup(bc).motCay;
 
     private void onSettled(ChoNgoi? outrightWinner)
     {

@@ -45,6 +45,48 @@ public class BoBaiTests
         Assert.NotEqual(Write(new BoBai().danhSachBai), Write(a.danhSachBai));
     }
 
+    // Saved deal numbers and seeded runs rely on the order the library's seeded generator gave: a swap per
+    // position with a draw from the whole deck.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(21)]
+    [InlineData(424242)]
+    [InlineData(161803398)] // the generator's own constant: its first state entry starts at 0
+    [InlineData(BoBai.SO_VAN_TOI_DA - 1)]
+    [InlineData(int.MaxValue)]
+    public void A_deal_number_gives_the_order_of_the_seeded_library_generator(int so)
+    {
+        var deck = new BoBai();
+        deck.traoBai(so);
+
+        var expected = new BoBai().danhSachBai;
+        var random = new SeededRandom(so);
+        for (var i = 0; i < BoBai.SO_LA; i++)
+        {
+            var j = random.Range(0, BoBai.SO_LA);
+            (expected[i], expected[j]) = (expected[j], expected[i]);
+        }
+        Assert.Equal(Write(expected), Write(deck.danhSachBai));
+    }
+
+    // Past the generator's first lap of 55 states and at every limit a draw may be scaled to.
+    [Fact]
+    public void The_shuffle_draws_what_the_seeded_library_generator_draws()
+    {
+        Span<int> state = stackalloc int[DayTron.DO_DAI];
+        foreach (var seed in new[] { 0, 2, 7, 55, 999_999, 1 << 30, int.MaxValue - 1 })
+        {
+            var mine = new DayTron(seed, state);
+            var library = new SeededRandom(seed);
+            for (var k = 0; k < 400; k++)
+            {
+                var limit = k % 60 + 1;
+                Assert.Equal(library.Range(0, limit), mine.Range(limit));
+            }
+        }
+    }
+
     [Fact]
     public void Chosen_card_is_dealt_with_its_taken_flag_or_the_next_card_when_gone()
     {

@@ -47,6 +47,33 @@ public class HandRecorderTests
         Assert.Empty(Recorder(h).Moves);
         Assert.Equal(Localisation.Format(TextKeys.ThongKe_SoVan, BanChoi.bobai.soVan), Recorder(h).DealLabel.Text);
         Assert.Single(store.Records);
+
+    }
+
+    // Cards are reused hand after hand and their flags change as they are taken and laid off: a move shows them as
+    // they were when it was played, and one card list or copy shared between moves must not carry a later state.
+    [Fact]
+    public void A_move_keeps_its_cards_and_their_flags_as_they_were_when_played()
+    {
+        using var h = new BanHarness(seed: 21, cuoc: 100, tien: 50_000);
+        var ban = h.Ban;
+        var card = new BC(7, BC.CO, true, false);
+        ban.ghi("an", h.Cho[1], card);
+        card.isCayAn = false;
+        card.isCayGui = true;
+        ban.ghi("gui", h.Cho[1], card);
+        ban.ghi("gui", h.Cho[2], card);
+        card.So = 8;
+        ban.ghiCacBai("ha", h.Cho[2], [card, new BC(7, BC.CO, true, false)]);
+        ban.ghi("danh", h.Cho[3], new BC(14, BC.CO, false, false));
+        ban.ghi("boc", h.Cho[0], new BC(7, BC.CO, false, false));
+        card.So = 7;
+        card.isCayGui = false;
+
+        var moves = Recorder(h).Moves.TakeLast(6).ToList();
+        Assert.Equal(["73a", "73g", "73g", "83g 73a", "143", "73"],
+            moves.Select(m => string.Join(" ", m.Cards.Select(c => $"{c.So}{c.Chat}{(c.isCayAn ? "a" : "")}{(c.isCayGui ? "g" : "")}"))));
+        Assert.All(moves.SelectMany(m => m.Cards), c => Assert.NotSame(card, c));
     }
 
     [Theory]

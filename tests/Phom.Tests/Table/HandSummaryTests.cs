@@ -58,5 +58,14 @@ public class HandSummaryTests
         }
         Assert.Equal("1st", dong[0].Split(" | ")[0]);
         Assert.StartsWith("jackpot +", dong[4]);
+
+        // Points are written in the language of the moment, not kept from the one they were first made in.
+        var may = ban.ktVan.listNguoiChoi!.First(c => c.isMay);
+        may.lBaiTrenTay = Phom.Tests.Support.CardNotation.Hand("2♥ 3♥");
+        h.Host.Step();
+        Assert.Contains(" | 5 pts | ", string.Join("\n", Dong(ban)));
+        Localisation.Language = LocalisationTable.Vietnamese;
+        h.Host.Step();
+        Assert.Contains(" | 5 điểm | ", string.Join("\n", Dong(ban)));
     }
 }

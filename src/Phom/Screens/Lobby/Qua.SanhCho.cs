@@ -9,7 +9,7 @@ public partial class Qua
     public static void demVan(SceneObject root)
     {
         // The table counts every hand and rarely shows the gift: the walk of its whole scene only when one exists.
-        if (root.Engine.Behaviours.AnyOf<Qua>() && root.GetAllInChildren<Qua>().FirstOrDefault(q => !q.SceneObject.IsDestroyed) is { } qua) qua.themVan();
+        if (coTheCoQua && root.Engine.Behaviours.AnyOf<Qua>() && root.GetAllInChildren<Qua>().FirstOrDefault(q => !q.SceneObject.IsDestroyed) is { } qua) qua.themVan();
         else iSoVan++;
     }
 }
