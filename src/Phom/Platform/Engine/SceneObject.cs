@@ -81,6 +81,10 @@ public sealed class SceneObject
         }
     }
 
+    // The behaviour runner's entry for one behaviour on this object, kept here so that it is found without a table.
+    internal IBehaviour? RunnerBehaviour;
+    internal object? RunnerEntry;
+
     private bool _activeKnown;
     private bool _activeInHierarchy;
     private int _behaviourCount;
