@@ -74,11 +74,9 @@ internal sealed class BehaviourRunner(GameEngine engine)
     // A behaviour's entry is kept on its object when the object keeps none yet (nearly every object has one
     // behaviour at most), else in the table: card views leave and rejoin the list all the time, and a lookup on the
     // object costs a fraction of a table's.
-    private static SceneObject? ObjectOf(IBehaviour b) => b is Behaviour x ? x.AttachedObject : b.SceneObject;
-
     private BehaviourEntry? Find(IBehaviour b)
     {
-        if (ObjectOf(b) is { } o && ReferenceEquals(o.RunnerBehaviour, b)) return (BehaviourEntry)o.RunnerEntry!;
+        if (GameEngine.ObjectOf(b) is { } o && ReferenceEquals(o.RunnerBehaviour, b)) return (BehaviourEntry)o.RunnerEntry!;
         return _byBehaviour.Count > 0 ? _byBehaviour.GetValueOrDefault(b) : null;
     }
 
@@ -98,7 +96,7 @@ internal sealed class BehaviourRunner(GameEngine engine)
 
     private BehaviourEntry? Take(IBehaviour b)
     {
-        if (ObjectOf(b) is { } o && ReferenceEquals(o.RunnerBehaviour, b))
+        if (GameEngine.ObjectOf(b) is { } o && ReferenceEquals(o.RunnerBehaviour, b))
         {
             var e = (BehaviourEntry)o.RunnerEntry!;
             o.RunnerBehaviour = null;
