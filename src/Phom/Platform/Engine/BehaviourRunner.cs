@@ -74,32 +74,24 @@ internal sealed class BehaviourRunner(GameEngine engine)
     // A behaviour's entry is kept on its object when the object keeps none yet (nearly every object has one
     // behaviour at most), else in the table: card views leave and rejoin the list all the time, and a lookup on the
     // object costs a fraction of a table's.
+    // An entry on an object is always live: it leaves the object before it is retired.
     private BehaviourEntry? Find(IBehaviour b)
     {
-        if (GameEngine.ObjectOf(b) is { } o && ReferenceEquals(o.RunnerBehaviour, b)) return (BehaviourEntry)o.RunnerEntry!;
+        if (GameEngine.ObjectOf(b) is { RunnerEntry: { } e } && ReferenceEquals(e.Behaviour, b)) return e;
         return _byBehaviour.Count > 0 ? _byBehaviour.GetValueOrDefault(b) : null;
     }
 
     private void Keep(IBehaviour b, BehaviourEntry e)
     {
         var o = e.Object;
-        if (o.RunnerBehaviour == null)
-        {
-            o.RunnerBehaviour = b;
-            o.RunnerEntry = e;
-        }
-        else
-        {
-            _byBehaviour[b] = e;
-        }
+        if (o.RunnerEntry == null) o.RunnerEntry = e;
+        else _byBehaviour[b] = e;
     }
 
     private BehaviourEntry? Take(IBehaviour b)
     {
-        if (GameEngine.ObjectOf(b) is { } o && ReferenceEquals(o.RunnerBehaviour, b))
+        if (GameEngine.ObjectOf(b) is { RunnerEntry: { } e } o && ReferenceEquals(e.Behaviour, b))
         {
-            var e = (BehaviourEntry)o.RunnerEntry!;
-            o.RunnerBehaviour = null;
             o.RunnerEntry = null;
             return e;
         }
@@ -448,7 +440,7 @@ internal sealed class BehaviourRunner(GameEngine engine)
 
     // The object is the one the behaviour was attached to (it never moves to another), kept here so that the
     // frame's walk reads it without an interface call.
-    private sealed class BehaviourEntry(IBehaviour behaviour)
+    internal sealed class BehaviourEntry(IBehaviour behaviour)
     {
         public IBehaviour Behaviour = behaviour;
         public Behaviour? Base = behaviour as Behaviour;
@@ -475,7 +467,7 @@ internal sealed class BehaviourRunner(GameEngine engine)
     }
 
     // A watched value (with the signal that tells when to read it again), or a signal alone.
-    private sealed class Watch(Func<object?>? read, object? seen, ChangeSignal? signal)
+    internal sealed class Watch(Func<object?>? read, object? seen, ChangeSignal? signal)
     {
         public readonly Func<object?>? Read = read;
         public object? Seen = seen;

@@ -82,8 +82,7 @@ public sealed class SceneObject
     }
 
     // The behaviour runner's entry for one behaviour on this object, kept here so that it is found without a table.
-    internal IBehaviour? RunnerBehaviour;
-    internal object? RunnerEntry;
+    internal BehaviourRunner.BehaviourEntry? RunnerEntry;
 
     // Set when a routine, delayed call or tween is made for this object (or a behaviour on it, in the second flag)
     // and left set until a stop of everything they own, so that stopping the work of a card view going back to the
