@@ -8,6 +8,9 @@ namespace Phom.Bench.Hands;
 /// A hand row of ten card views with the table's store of spares, as a hand uses it: rebuilt from a card list
 /// (a deal, a sort), re-sorted after a lay-off, emptied at a new hand. Each operation ends with the frame that
 /// starts the views handed out and compacts the behaviour list, so the store and the list stay at their size.
+/// <see cref="Busy"/> other objects of the table each wait in a routine, a delayed call and a tween meanwhile, as
+/// the seats, badges and moving cards of a hand do, so that what a view going back to the spares stops is looked
+/// for among them.
 /// </summary>
 [MemoryDiagnoser]
 public class RowBenchmarks
@@ -17,6 +20,16 @@ public class RowBenchmarks
     private DanhSachBai _row = null!;
     private List<BC> _cards = null!;
 
+    [Params(0, 24)]
+    public int Busy;
+
+    private sealed class Waiter : Behaviour;
+
+    private static System.Collections.IEnumerator Waiting()
+    {
+        while (true) yield return Wait.Seconds(1e6);
+    }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -25,6 +38,13 @@ public class RowBenchmarks
         _kho = new KhoBai(ban);
         _row = ban.CreateChild("row").Add(new DanhSachBai { DEPTH = 40, kho = _kho });
         _cards = [.. Enumerable.Range(0, 10).Select(i => new BC(1 + i % 13, i % 4, i == 3, false))];
+        for (var i = 0; i < Busy; i++)
+        {
+            var w = ban.CreateChild("busy" + i).Add(new Waiter());
+            w.StartRoutine(Waiting());
+            w.Invoke(() => { }, 1e6);
+            Tweens.MoveTo(w.SceneObject, new System.Numerics.Vector2(100, 0), 1e6);
+        }
         _host.Step();
         Rebuild();
     }

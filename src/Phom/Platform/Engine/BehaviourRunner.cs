@@ -61,14 +61,41 @@ internal sealed class BehaviourRunner(GameEngine engine)
 
     public void Register(IBehaviour b)
     {
-        if (_byBehaviour.TryGetValue(b, out var old)) Retire(old);
+        if (Take(b) is { } old) Retire(old);
         if (_spare.TryPop(out var e)) e.Reset(b);
         else e = new BehaviourEntry(b);
         // Its first Update would only put it to sleep: it starts asleep instead (card views rejoin all the time).
         if (IsIdleType(b.GetType())) e.Asleep = true;
-        _byBehaviour[b] = e;
+        Keep(b, e);
         if (_walking) _joining.Add(e);
         else Append(e);
+    }
+
+    // A behaviour's entry is kept on its object when the object keeps none yet (nearly every object has one
+    // behaviour at most), else in the table: card views leave and rejoin the list all the time, and a lookup on the
+    // object costs a fraction of a table's.
+    // An entry on an object is always live: it leaves the object before it is retired.
+    private BehaviourEntry? Find(IBehaviour b)
+    {
+        if (GameEngine.ObjectOf(b) is { RunnerEntry: { } e } && ReferenceEquals(e.Behaviour, b)) return e;
+        return _byBehaviour.Count > 0 ? _byBehaviour.GetValueOrDefault(b) : null;
+    }
+
+    private void Keep(IBehaviour b, BehaviourEntry e)
+    {
+        var o = e.Object;
+        if (o.RunnerEntry == null) o.RunnerEntry = e;
+        else _byBehaviour[b] = e;
+    }
+
+    private BehaviourEntry? Take(IBehaviour b)
+    {
+        if (GameEngine.ObjectOf(b) is { RunnerEntry: { } e } o && ReferenceEquals(e.Behaviour, b))
+        {
+            o.RunnerEntry = null;
+            return e;
+        }
+        return _byBehaviour.Count > 0 && _byBehaviour.Remove(b, out var d) ? d : null;
     }
 
     /// <summary>
@@ -77,19 +104,19 @@ internal sealed class BehaviourRunner(GameEngine engine)
     /// </summary>
     public void Unregister(IBehaviour b)
     {
-        if (_byBehaviour.Remove(b, out var e)) Retire(e);
+        if (Take(b) is { } e) Retire(e);
     }
 
     /// <summary>A behaviour's object was destroyed: the behaviour leaves the list for good.</summary>
     public void Destroyed(IBehaviour b)
     {
-        if (_byBehaviour.TryGetValue(b, out var e) && ReferenceEquals(e.Object, b.SceneObject)) Unregister(b);
+        if (Find(b) is { } e && ReferenceEquals(e.Object, b.SceneObject)) Unregister(b);
     }
 
     /// <summary>Takes the behaviour's Update off the per-frame list until <see cref="Wake"/>; Start and the other hooks still run.</summary>
     public void Sleep(IBehaviour b)
     {
-        var e = _current is { } c && ReferenceEquals(c.Behaviour, b) ? c : _byBehaviour.GetValueOrDefault(b);
+        var e = _current is { } c && ReferenceEquals(c.Behaviour, b) ? c : Find(b);
         if (e == null) return;
         e.WaitingOn = null;
         if (e.Asleep) return;
@@ -122,7 +149,7 @@ internal sealed class BehaviourRunner(GameEngine engine)
     /// </summary>
     public void SleepUntilChanged(IBehaviour b, Func<object?>? watched, ChangeSignal? signal)
     {
-        var e = _current is { } c && ReferenceEquals(c.Behaviour, b) ? c : _byBehaviour.GetValueOrDefault(b);
+        var e = _current is { } c && ReferenceEquals(c.Behaviour, b) ? c : Find(b);
         if (e == null) return;
         Watch? w = null;
         foreach (var x in _watches)
@@ -150,7 +177,7 @@ internal sealed class BehaviourRunner(GameEngine engine)
     /// </summary>
     public void Wake(IBehaviour b)
     {
-        if (_byBehaviour.TryGetValue(b, out var e)) WakeEntry(e);
+        if (Find(b) is { } e) WakeEntry(e);
     }
 
     private void WakeEntry(BehaviourEntry e)
@@ -323,7 +350,7 @@ internal sealed class BehaviourRunner(GameEngine engine)
     /// </summary>
     public void Unpark(IBehaviour b)
     {
-        if (!_byBehaviour.TryGetValue(b, out var e) || e.Index < 0) return;
+        if (Find(b) is not { Index: >= 0 } e) return;
         var w = e.Index >> 6;
         var bit = 1UL << (e.Index & 63);
         if ((_parkedStart[w] & bit) != 0)
@@ -413,7 +440,7 @@ internal sealed class BehaviourRunner(GameEngine engine)
 
     // The object is the one the behaviour was attached to (it never moves to another), kept here so that the
     // frame's walk reads it without an interface call.
-    private sealed class BehaviourEntry(IBehaviour behaviour)
+    internal sealed class BehaviourEntry(IBehaviour behaviour)
     {
         public IBehaviour Behaviour = behaviour;
         public Behaviour? Base = behaviour as Behaviour;
@@ -440,7 +467,7 @@ internal sealed class BehaviourRunner(GameEngine engine)
     }
 
     // A watched value (with the signal that tells when to read it again), or a signal alone.
-    private sealed class Watch(Func<object?>? read, object? seen, ChangeSignal? signal)
+    internal sealed class Watch(Func<object?>? read, object? seen, ChangeSignal? signal)
     {
         public readonly Func<object?>? Read = read;
         public object? Seen = seen;

@@ -251,9 +251,55 @@ public sealed class GameEngine
     /// </summary>
     internal void StopAllOf(ReadOnlySpan<object> owners)
     {
+        var any = false;
+        foreach (var o in owners) any |= MayOwn(o);
+        if (!any) return;
         Routines.StopAll(owners);
         Scheduler.CancelInvokes(owners);
         TweenRunner.StopAll(owners);
+        foreach (var o in owners)
+        {
+            switch (o)
+            {
+                case SceneObject s:
+                    s.MayOwnWork = false;
+                    break;
+                // The object's flag stands for all its behaviours, so it is cleared only when this is its only one.
+                case IBehaviour b when ObjectOf(b) is { BehaviourCount: 1 } s:
+                    s.BehaviourMayOwnWork = false;
+                    break;
+            }
+        }
+    }
+
+    // Read without the throw of an unattached Behaviour's own property.
+    internal static SceneObject? ObjectOf(IBehaviour b) => b is Behaviour x ? x.AttachedObject : b.SceneObject;
+
+    // Whether a routine, delayed call or tween may have been made for the owner since everything it owns was last
+    // stopped; an owner of another kind always may, and so may every behaviour once one owned work before it was attached.
+    private bool MayOwn(object owner) => owner switch
+    {
+        SceneObject o => o.MayOwnWork,
+        IBehaviour b => _unattachedOwner || ObjectOf(b) is not { } o || o.BehaviourMayOwnWork,
+        _ => true,
+    };
+
+    private bool _unattachedOwner;
+
+    internal void NoteOwner(object owner)
+    {
+        switch (owner)
+        {
+            case SceneObject o:
+                o.MayOwnWork = true;
+                break;
+            case IBehaviour b when ObjectOf(b) is { } o:
+                o.BehaviourMayOwnWork = true;
+                break;
+            case IBehaviour:
+                _unattachedOwner = true;
+                break;
+        }
     }
 
     // By reference: a card view is equal to any view of the same card.

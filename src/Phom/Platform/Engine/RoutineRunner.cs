@@ -26,6 +26,7 @@ internal sealed class RoutineRunner(GameEngine engine)
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(routine);
         var h = new RoutineHandle(engine, owner, routine, engine.FrameCount);
+        engine.NoteOwner(owner);
         _routines.Add(h);
         engine.NoteActivity();
         Step(h);

@@ -81,9 +81,20 @@ public sealed class SceneObject
         }
     }
 
+    // The behaviour runner's entry for one behaviour on this object, kept here so that it is found without a table.
+    internal BehaviourRunner.BehaviourEntry? RunnerEntry;
+
+    // Set when a routine, delayed call or tween is made for this object (or a behaviour on it, in the second flag)
+    // and left set until a stop of everything they own, so that stopping the work of a card view going back to the
+    // spares, which mostly owns none, skips the walks.
+    internal bool MayOwnWork;
+    internal bool BehaviourMayOwnWork;
+
     private bool _activeKnown;
     private bool _activeInHierarchy;
     private int _behaviourCount;
+
+    internal int BehaviourCount => _behaviourCount;
 
     // The object's active state changed to `active`: so did that of every descendant reached through shown objects.
     // Below a hidden one every object was and stays inactive. Runs before any hook, so hooks read the new states;

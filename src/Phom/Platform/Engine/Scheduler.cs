@@ -40,6 +40,7 @@ internal sealed class Scheduler(GameEngine engine)
         ArgumentNullException.ThrowIfNull(method);
         var call = new DelayedCall(engine, owner, method, engine.TimeMicros + Math.Max(0, Units.ToMicros(seconds)), _callSequence++);
         _calls.Add(call);
+        engine.NoteOwner(owner);
         return call;
     }
 

@@ -22,6 +22,7 @@ internal sealed class TweenRunner(GameEngine engine)
         foreach (var old in _tweens)
             if (old.IsRunning && old.Target == t.Target && old.Kind == t.Kind) Stop(old, restore: false);
         _tweens.Add(t);
+        t.Target.MayOwnWork = true;
         engine.NoteActivity();
         return t;
     }

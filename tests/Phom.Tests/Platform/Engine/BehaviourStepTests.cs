@@ -37,8 +37,10 @@ public class BehaviourStepTests
         {
             for (var i = 0; i < n; i++)
             {
-                var b = host.Engine.CreateObject("b" + next).Add(new Logger(next++, log));
-                model.Add((b, false, false));
+                var o = host.Engine.CreateObject("b" + next);
+                model.Add((o.Add(new Logger(next++, log)), false, false));
+                // Every third object carries a second behaviour, kept apart from its object's first one.
+                if (next % 3 == 0) model.Add((o.Add(new Logger(next++, log)), false, false));
             }
         }
         add(150);
@@ -55,9 +57,9 @@ public class BehaviourStepTests
                     model.Add((b, false, asleep));
                     break;
                 case 1:
-                    var i = frame * 53 % n;
-                    model[i].b.SceneObject.Destroy();
-                    model.RemoveAt(i);
+                    var gone = model[frame * 53 % n].b.SceneObject;
+                    gone.Destroy();
+                    model.RemoveAll(m => m.b.SceneObject == gone);
                     break;
                 case 2:
                     var s = frame * 29 % n;

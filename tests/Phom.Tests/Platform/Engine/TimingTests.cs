@@ -85,6 +85,62 @@ public class TimingTests
         Assert.False(tb.IsRunning);
     }
 
+    private sealed class Plain : IBehaviour
+    {
+        public SceneObject SceneObject { get; set; } = null!;
+    }
+
+    [Fact]
+    public void Stopping_everything_of_some_owners_again_stops_what_they_were_given_since_and_spares_a_behaviour_beside_them()
+    {
+        // Card views go back to the spares again and again; the stop may skip owners given nothing since the last one,
+        // so each round below gives the owners one thing only.
+        var host = new HeadlessHost();
+        var e = host.Engine;
+        var view = e.CreateObject("view");
+        var a = view.Add(new Probe());
+        var part = view.CreateChild("part");
+        var heard = new List<string>();
+        void stopView()
+        {
+            e.StopAllOf([a, view, part]);
+            host.Advance(0.2);
+        }
+
+        stopView();
+        e.Invoke(part, () => heard.Add("call"), 0.1);
+        stopView();
+        e.StartRoutine(a, WaitThen(0.1, () => heard.Add("routine")));
+        stopView();
+        var tween = Tweens.MoveTo(part, new System.Numerics.Vector2(100, 0), 0.1);
+        stopView();
+        e.Invoke(a, () => heard.Add("call again"), 0.1);
+        stopView();
+
+        // A behaviour beside a stopped one on the same object keeps its work until it is stopped itself.
+        var pair = e.CreateObject("pair");
+        var (first, beside) = (pair.Add(new Probe()), pair.Add(new Probe()));
+        e.StartRoutine(beside, WaitThen(0.1, () => heard.Add("beside")));
+        e.StopAllOf([first, pair]);
+        host.Advance(0.2);
+        e.StartRoutine(beside, WaitThen(0.1, () => heard.Add("beside again")));
+        e.StopAllOf([first, pair]);
+        e.StopAllOf([beside]);
+        host.Advance(0.2);
+
+        // Work made for a behaviour before it has an object is stopped once it has one.
+        var early = new Plain();
+        e.StartRoutine(early, WaitThen(0.1, () => heard.Add("early")));
+        var late = e.CreateObject("late");
+        late.Add(early);
+        e.StopAllOf([early, late]);
+        host.Advance(0.2);
+
+        Assert.Equal(["beside"], heard);
+        Assert.False(tween.IsRunning);
+        Assert.Equal(0, part.LocalPosition.X);
+    }
+
     [Fact]
     public void Time_scale_zero_freezes_waits_delayed_calls_and_tweens()
     {
