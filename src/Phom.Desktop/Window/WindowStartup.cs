@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Phom.Desktop.Art;
 using Phom.Desktop.Audio;
 using Phom.Desktop.Rendering;
@@ -48,7 +49,8 @@ internal sealed class WindowStartup
         {
             // The pictures are painted with the bold font, so it is part of the cache's key.
             var key = PictureCache.KeyOf(_bold.Result?.Path, 96);
-            return Traced("picture cache checked", (key, PictureCache.TryOpen(_cacheFile, key, verify: true)));
+            // The checked pixels stay for the first frame, which then reads none from the file.
+            return Traced("picture cache checked", (key, PictureCache.TryOpen(_cacheFile, key, verify: true, keep: true)));
         });
     }
 
@@ -130,8 +132,29 @@ internal sealed class WindowStartup
 
     // While the start's textures still wait for their mipmaps a picture waits with them, as it did when every
     // picture was uploaded at start; later it gets them at once.
-    private static Texture2D UploadCached(int width, int height, ReadOnlySpan<byte> pixels) =>
-        ArtStudio.HasUnfinished ? ArtStudio.Upload(width, height, pixels) : ArtStudio.UploadFinished(width, height, pixels);
+    // What the frame drew before the picture goes to the driver first: Mesa's software renderer paints it on its
+    // threads while this one uploads, rather than all of a start's first frame at its swap.
+    private static Texture2D UploadCached(int width, int height, ReadOnlySpan<byte> pixels)
+    {
+        QueuedDrawing.Flush();
+        return ArtStudio.HasUnfinished ? ArtStudio.Upload(width, height, pixels) : ArtStudio.UploadFinished(width, height, pixels);
+    }
+
+    private static unsafe class QueuedDrawing
+    {
+        private static readonly delegate* unmanaged<void> GlFlush = Find();
+
+        public static void Flush()
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (GlFlush != null) GlFlush();
+        }
+
+        private static delegate* unmanaged<void> Find() =>
+            OperatingSystem.IsLinux() && NativeLibrary.TryLoad("libGL.so.1", out var gl) && NativeLibrary.TryGetExport(gl, "glFlush", out var flush)
+                ? (delegate* unmanaged<void>)flush
+                : null;
+    }
 
     /// <summary>The start's follow-up after a drawn frame: the memory back after the first, the pictures' mipmaps, the cache once painted.</summary>
     public void AfterFrame(PictureRegistry pictures, float pixelsPerUnit)
