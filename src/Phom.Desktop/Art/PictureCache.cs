@@ -69,10 +69,9 @@ internal static class PictureCache
     /// <summary>
     /// The file's index for <paramref name="key"/>, or null when the file is missing, for another key, unreadable or
     /// damaged (logged). With <paramref name="verify"/>, every picture's pixels are read and checked first (safe on
-    /// any thread); with <paramref name="keep"/> as well, the checked pixels stay in memory and the reads come from
-    /// there, without the file, until <see cref="CacheFile.ReleaseScratch"/>.
+    /// any thread; the pixels are not kept).
     /// </summary>
-    public static CacheFile? TryOpen(string file, string key, bool verify, bool keep = false)
+    public static CacheFile? TryOpen(string file, string key, bool verify)
     {
         try
         {
@@ -85,7 +84,7 @@ internal static class PictureCache
             if (slots == null) return null;
             if (end != length) throw new FormatException("bad length");
             var cache = new CacheFile(file, slots);
-            if (verify) cache.Verify(handle, keep);
+            if (verify) cache.Verify(handle);
             return cache;
         }
         catch (Exception e) when (e is FormatException or OverflowException)
@@ -198,11 +197,6 @@ internal static class PictureCache
         /// </summary>
         public unsafe bool TryRead(Slot slot, Action<ReadOnlySpan<byte>> use)
         {
-            if (TryKept(slot, out var kept))
-            {
-                use(kept);
-                return true;
-            }
             try
             {
                 var pixels = Scratch(slot.Length);
@@ -238,37 +232,18 @@ internal static class PictureCache
             return new Span<byte>(_scratch, length);
         }
 
-        /// <summary>Gives the reads' buffer and the kept pixels back to the system; call once the frame's pictures are read.</summary>
+        /// <summary>Gives the reads' buffer back to the system; call once the frame's pictures are read.</summary>
         public unsafe void ReleaseScratch()
         {
-            if (_kept != null)
-            {
-                NativeMemory.Free(_kept);
-                _kept = null;
-                _keptLength = 0;
-            }
             if (_scratch == null) return;
             NativeMemory.Free(_scratch);
             _scratch = null;
             _scratchLength = 0;
         }
 
-        // The pixels checked at opening, for the first frame: its pictures then cost the window's thread no read and
-        // no checksum. They are those of the file as it was checked, even if it was replaced since.
-        private unsafe byte* _kept;
-        private long _keptFrom, _keptLength;
-
-        private unsafe bool TryKept(Slot slot, out ReadOnlySpan<byte> pixels)
+        // Reads every picture once, in one buffer the size of the largest.
+        internal unsafe void Verify(Microsoft.Win32.SafeHandles.SafeFileHandle handle)
         {
-            var inside = _kept != null && slot.Offset >= _keptFrom && slot.Offset + slot.Length <= _keptFrom + _keptLength;
-            pixels = inside ? new ReadOnlySpan<byte>(_kept + (slot.Offset - _keptFrom), slot.Length) : default;
-            return inside;
-        }
-
-        // Reads every picture once, in one buffer the size of the largest, or with keep into one block that stays.
-        internal unsafe void Verify(Microsoft.Win32.SafeHandles.SafeFileHandle handle, bool keep = false)
-        {
-            if (keep && VerifyKept(handle)) return;
             var largest = 0;
             foreach (var s in Slots) largest = Math.Max(largest, s.Length);
             var buffer = (byte*)NativeMemory.Alloc((nuint)Math.Max(largest, 1));
@@ -285,36 +260,6 @@ internal static class PictureCache
             {
                 NativeMemory.Free(buffer);
             }
-        }
-
-        // The pictures lie one after the other to the end of the file: one read takes them all. False, nothing kept,
-        // when they would not fit one block.
-        private unsafe bool VerifyKept(Microsoft.Win32.SafeHandles.SafeFileHandle handle)
-        {
-            if (Slots.Count == 0) return false;
-            long from = long.MaxValue, end = 0;
-            foreach (var s in Slots) (from, end) = (Math.Min(from, s.Offset), Math.Max(end, s.Offset + s.Length));
-            var length = end - from;
-            if (length <= 0 || length > int.MaxValue) return false;
-            var block = (byte*)NativeMemory.Alloc((nuint)length);
-            try
-            {
-                ReadExactly(handle, new Span<byte>(block, (int)length), from);
-                foreach (var s in Slots)
-                {
-                    var pixels = new ReadOnlySpan<byte>(block + (s.Offset - from), s.Length);
-                    if (Checksum(pixels) != s.Checksum) throw new FormatException($"checksum mismatch in \"{s.Names[0]}\"");
-                }
-            }
-            catch
-            {
-                NativeMemory.Free(block);
-                throw;
-            }
-            _kept = block;
-            _keptFrom = from;
-            _keptLength = length;
-            return true;
         }
 
         internal static void ReadExactly(Microsoft.Win32.SafeHandles.SafeFileHandle handle, Span<byte> into, long offset)

@@ -49,8 +49,7 @@ internal sealed class WindowStartup
         {
             // The pictures are painted with the bold font, so it is part of the cache's key.
             var key = PictureCache.KeyOf(_bold.Result?.Path, 96);
-            // The checked pixels stay for the first frame, which then reads none from the file.
-            return Traced("picture cache checked", (key, PictureCache.TryOpen(_cacheFile, key, verify: true, keep: true)));
+            return Traced("picture cache checked", (key, PictureCache.TryOpen(_cacheFile, key, verify: true)));
         });
     }
 

@@ -83,36 +83,9 @@ public class PictureCacheTests
         using var dir = new TempFolder();
         var file = dir.File("pictures.bin");
         File.WriteAllBytes(file, bytes);
-        foreach (var keep in new[] { false, true })
-        {
-            using var log = Log.Capture();
-            Assert.Null(PictureCache.TryOpen(file, "key-1", verify: true, keep));
-            Assert.Contains(log.Lines, l => l.StartsWith("art: picture cache damaged", StringComparison.Ordinal));
-        }
-    }
-
-    // The first frame reads the pixels checked at opening: the file may be replaced or gone by then.
-    [Fact]
-    public void Kept_pixels_are_read_without_the_file_until_released()
-    {
-        using var dir = new TempFolder();
-        var file = dir.File("pictures.bin");
-        PictureCache.Write(file, PictureCache.Format(Sample(), "key-1"));
-        var read = PictureCache.TryOpen(file, "key-1", verify: true, keep: true);
-        Assert.NotNull(read);
-        File.WriteAllBytes(file, PictureCache.Format([Sample()[0] with { Pixels = new byte[24] }, Sample()[1]], "key-1"));
-
-        foreach (var i in new[] { 1, 0 })
-        {
-            byte[]? pixels = null;
-            Assert.True(read.TryRead(read.Slots[i], p => pixels = p.ToArray()));
-            Assert.Equal(Sample()[i].Pixels.ToArray(), pixels);
-        }
-
-        read.ReleaseScratch();
         using var log = Log.Capture();
-        Assert.False(read.TryRead(read.Slots[0], _ => { }));
-        Assert.Contains(log.Lines, l => l.Contains("checksum mismatch", StringComparison.Ordinal));
+        Assert.Null(PictureCache.TryOpen(file, "key-1", verify: true));
+        Assert.Contains(log.Lines, l => l.StartsWith("art: picture cache damaged", StringComparison.Ordinal));
     }
 
     private static byte[] Flip(byte[] bytes, int at)
