@@ -241,7 +241,8 @@ internal static class PictureCache
             _scratchLength = 0;
         }
 
-        // Reads every picture once, in one buffer the size of the largest.
+        // Reads every picture once, in one buffer the size of the largest, which then serves as the reads' buffer:
+        // its pages are mapped here, off the window's thread, rather than in the first frame.
         internal unsafe void Verify(Microsoft.Win32.SafeHandles.SafeFileHandle handle)
         {
             var largest = 0;
@@ -256,10 +257,14 @@ internal static class PictureCache
                     if (Checksum(pixels) != s.Checksum) throw new FormatException($"checksum mismatch in \"{s.Names[0]}\"");
                 }
             }
-            finally
+            catch
             {
                 NativeMemory.Free(buffer);
+                throw;
             }
+            ReleaseScratch();
+            _scratch = buffer;
+            _scratchLength = largest;
         }
 
         internal static void ReadExactly(Microsoft.Win32.SafeHandles.SafeFileHandle handle, Span<byte> into, long offset)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Phom.Desktop.Art;
 using Phom.Desktop.Audio;
 using Phom.Desktop.Rendering;
@@ -130,8 +131,32 @@ internal sealed class WindowStartup
 
     // While the start's textures still wait for their mipmaps a picture waits with them, as it did when every
     // picture was uploaded at start; later it gets them at once.
-    private static Texture2D UploadCached(int width, int height, ReadOnlySpan<byte> pixels) =>
-        ArtStudio.HasUnfinished ? ArtStudio.Upload(width, height, pixels) : ArtStudio.UploadFinished(width, height, pixels);
+    // At the start's second upload, what the first frame drew so far goes to the driver: Mesa's software renderer
+    // paints it on its threads while this one uploads the rest, rather than the whole frame at its swap. Only once:
+    // each batch of its work still in flight when the next is handed over keeps a few megabytes for the session.
+    private static Texture2D UploadCached(int width, int height, ReadOnlySpan<byte> pixels)
+    {
+        if (++_cachedUploads == 2) QueuedDrawing.Flush();
+        return ArtStudio.HasUnfinished ? ArtStudio.Upload(width, height, pixels) : ArtStudio.UploadFinished(width, height, pixels);
+    }
+
+    private static int _cachedUploads;
+
+    private static unsafe class QueuedDrawing
+    {
+        private static readonly delegate* unmanaged<void> GlFlush = Find();
+
+        public static void Flush()
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (GlFlush != null) GlFlush();
+        }
+
+        private static delegate* unmanaged<void> Find() =>
+            OperatingSystem.IsLinux() && NativeLibrary.TryLoad("libGL.so.1", out var gl) && NativeLibrary.TryGetExport(gl, "glFlush", out var flush)
+                ? (delegate* unmanaged<void>)flush
+                : null;
+    }
 
     /// <summary>The start's follow-up after a drawn frame: the memory back after the first, the pictures' mipmaps, the cache once painted.</summary>
     public void AfterFrame(PictureRegistry pictures, float pixelsPerUnit)
