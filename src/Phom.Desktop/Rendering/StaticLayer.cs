@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Phom.Desktop.Art;
 using Phom.Platform.Engine;
 using Raylib_cs;
@@ -97,10 +98,14 @@ internal sealed class StaticLayer : IDisposable
     public long PartialFrames { get; private set; }
 
     // A frame whose back buffer still holds the last one, drawn from the same layer, needs to redraw only the
-    // pixels that an item outside the layer covers now or covered then: each such rectangle gets the layer's
-    // pixels back and the items over it drawn again, in order, clipped to it. Inside the rectangle the pixels are
-    // those of a whole frame (the clip drops no pixel in it); outside, the last frame's pixels are the layer's.
+    // pixels that an item outside the layer covers now or covered then (only a changed one's, when the same items
+    // lie outside in the same order): each such rectangle gets the layer's pixels back and the items over it drawn
+    // again, in order, clipped to it. Inside the rectangle the pixels are those of a whole frame (the clip drops no
+    // pixel in it); outside, the last frame's pixels are this frame's.
     private readonly List<PixelRect> _previousOutside = [];
+    private readonly List<object> _previousOutsideKeys = [];
+    private PixelRect[] _outsideNow = [];
+    private bool[] _changed = [];
     private readonly List<PixelRect> _dirty = [];
     private long _composed = -1;
     private PixelRect[] _rects = [];
@@ -131,19 +136,54 @@ internal sealed class StaticLayer : IDisposable
     private void RememberOutside(ReadOnlySpan<LayerItem> items)
     {
         _previousOutside.Clear();
+        _previousOutsideKeys.Clear();
         for (var i = 0; i < items.Length; i++)
-            if (!_inLayer[i]) _previousOutside.Add(_rects[i]);
+        {
+            if (_inLayer[i]) continue;
+            _previousOutside.Add(_rects[i]);
+            _previousOutsideKeys.Add(items[i].Key);
+        }
     }
 
     // The rectangles to redraw, overlapping ones merged; false when they cover most of the window.
     private bool CollectDirty(ReadOnlySpan<LayerItem> items, int width, int height)
     {
         _dirty.Clear();
-        _dirty.AddRange(_previousOutside);
         _dirty.AddRange(_layerChanged);
+        var n = 0;
+        Grow(ref _outsideNow, items.Length);
+        Grow(ref _changed, items.Length);
+        var same = true;
         for (var i = 0; i < items.Length; i++)
-            if (!_inLayer[i]) _dirty.Add(_rects[i]);
+        {
+            if (_inLayer[i]) continue;
+            same &= n < _previousOutsideKeys.Count && ReferenceEquals(_previousOutsideKeys[n], items[i].Key);
+            _outsideNow[n] = _rects[i];
+            _changed[n++] = _tracks[items[i].Key].SameFrames == 0;
+        }
+        same &= n == _previousOutsideKeys.Count;
+        if (same) AddChanged(_outsideNow.AsSpan(0, n), CollectionsMarshal.AsSpan(_previousOutside), _changed.AsSpan(0, n), _dirty);
+        else
+        {
+            _dirty.AddRange(_previousOutside);
+            _dirty.AddRange(_outsideNow.AsSpan(0, n));
+        }
         return Merge(_dirty, width, height);
+    }
+
+    /// <summary>
+    /// The rectangles a frame must redraw when the same items lie outside the layer, in the same order, as in the
+    /// frame before: where one of them changed, its place now and then. Every other pixel is made of the same
+    /// layer pixels under the same unchanged items as before, so the kept back buffer already holds it.
+    /// </summary>
+    internal static void AddChanged(ReadOnlySpan<PixelRect> now, ReadOnlySpan<PixelRect> before, ReadOnlySpan<bool> changed, List<PixelRect> into)
+    {
+        for (var k = 0; k < now.Length; k++)
+        {
+            if (!changed[k]) continue;
+            into.Add(now[k]);
+            into.Add(before[k]);
+        }
     }
 
     // Merges overlapping rectangles; false when together they cover most of the window.
