@@ -305,7 +305,7 @@ internal sealed class StaticLayer : IDisposable
     {
         Span<PixelRect> strips = stackalloc PixelRect[4];
         var copy = Uncovered(r.Mapping, o, width, height, strips);
-        if (copy.Area > 0) Copy(copy.X0, copy.Y0, copy.X1, copy.Y1, o.X, o.Y);
+        if (copy.Area > 0) BlitAt(copy, o, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
         foreach (var s in strips)
@@ -604,6 +604,26 @@ internal sealed class StaticLayer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
+
+    // The layer's pixels copied into a window rectangle (x right, y down) from the rectangle the offset back, by a
+    // framebuffer blit with nearest sampling: the same pixels as the quad of Copy, but for a copy of the whole
+    // window at the start of a frame (nothing drawn yet that it would have to wait for) Mesa's software renderer
+    // spends about a quarter less on it. The scissor test must be off: a blit is clipped by it.
+    private static void BlitAt(in PixelRect c, (int X, int Y) o, int height)
+    {
+        const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+        const int ColorBufferBit = 0x4000;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        // GL counts rows from the bottom, in the layer as in the window.
+        BlitFramebuffer(c.X0 - o.X, height - (c.Y1 - o.Y), c.X1 - o.X, height - (c.Y0 - o.Y), c.X0, height - c.Y1, c.X1, height - c.Y0, ColorBufferBit);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+    }
+
+    // raylib's rlBlitFramebuffer hands its arguments to glBlitFramebuffer as they are: corners, not sizes.
+    [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
 
     // The LayerCopy setting off (PHOM_LAYER_COPY=0) copies the whole layer every frame through raylib's blended
     // quad instead, and never redraws only part of the window (for comparison).
