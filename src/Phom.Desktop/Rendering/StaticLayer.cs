@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Phom.Desktop.Art;
 using Phom.Platform.Engine;
 using Raylib_cs;
@@ -97,10 +98,14 @@ internal sealed class StaticLayer : IDisposable
     public long PartialFrames { get; private set; }
 
     // A frame whose back buffer still holds the last one, drawn from the same layer, needs to redraw only the
-    // pixels that an item outside the layer covers now or covered then: each such rectangle gets the layer's
-    // pixels back and the items over it drawn again, in order, clipped to it. Inside the rectangle the pixels are
-    // those of a whole frame (the clip drops no pixel in it); outside, the last frame's pixels are the layer's.
+    // pixels that an item outside the layer covers now or covered then (only a changed one's, when the same items
+    // lie outside in the same order): each such rectangle gets the layer's pixels back and the items over it drawn
+    // again, in order, clipped to it. Inside the rectangle the pixels are those of a whole frame (the clip drops no
+    // pixel in it); outside, the last frame's pixels are this frame's.
     private readonly List<PixelRect> _previousOutside = [];
+    private readonly List<object> _previousOutsideKeys = [];
+    private PixelRect[] _outsideNow = [];
+    private bool[] _changed = [];
     private readonly List<PixelRect> _dirty = [];
     private long _composed = -1;
     private PixelRect[] _rects = [];
@@ -131,19 +136,54 @@ internal sealed class StaticLayer : IDisposable
     private void RememberOutside(ReadOnlySpan<LayerItem> items)
     {
         _previousOutside.Clear();
+        _previousOutsideKeys.Clear();
         for (var i = 0; i < items.Length; i++)
-            if (!_inLayer[i]) _previousOutside.Add(_rects[i]);
+        {
+            if (_inLayer[i]) continue;
+            _previousOutside.Add(_rects[i]);
+            _previousOutsideKeys.Add(items[i].Key);
+        }
     }
 
     // The rectangles to redraw, overlapping ones merged; false when they cover most of the window.
     private bool CollectDirty(ReadOnlySpan<LayerItem> items, int width, int height)
     {
         _dirty.Clear();
-        _dirty.AddRange(_previousOutside);
         _dirty.AddRange(_layerChanged);
+        var n = 0;
+        Grow(ref _outsideNow, items.Length);
+        Grow(ref _changed, items.Length);
+        var same = true;
         for (var i = 0; i < items.Length; i++)
-            if (!_inLayer[i]) _dirty.Add(_rects[i]);
+        {
+            if (_inLayer[i]) continue;
+            same &= n < _previousOutsideKeys.Count && ReferenceEquals(_previousOutsideKeys[n], items[i].Key);
+            _outsideNow[n] = _rects[i];
+            _changed[n++] = _tracks[items[i].Key].SameFrames == 0;
+        }
+        same &= n == _previousOutsideKeys.Count;
+        if (same) AddChanged(_outsideNow.AsSpan(0, n), CollectionsMarshal.AsSpan(_previousOutside), _changed.AsSpan(0, n), _dirty);
+        else
+        {
+            _dirty.AddRange(_previousOutside);
+            _dirty.AddRange(_outsideNow.AsSpan(0, n));
+        }
         return Merge(_dirty, width, height);
+    }
+
+    /// <summary>
+    /// The rectangles a frame must redraw when the same items lie outside the layer, in the same order, as in the
+    /// frame before: where one of them changed, its place now and then. Every other pixel is made of the same
+    /// layer pixels under the same unchanged items as before, so the kept back buffer already holds it.
+    /// </summary>
+    internal static void AddChanged(ReadOnlySpan<PixelRect> now, ReadOnlySpan<PixelRect> before, ReadOnlySpan<bool> changed, List<PixelRect> into)
+    {
+        for (var k = 0; k < now.Length; k++)
+        {
+            if (!changed[k]) continue;
+            into.Add(now[k]);
+            into.Add(before[k]);
+        }
     }
 
     // Merges overlapping rectangles; false when together they cover most of the window.
@@ -265,7 +305,7 @@ internal sealed class StaticLayer : IDisposable
     {
         Span<PixelRect> strips = stackalloc PixelRect[4];
         var copy = Uncovered(r.Mapping, o, width, height, strips);
-        if (copy.Area > 0) Copy(copy.X0, copy.Y0, copy.X1, copy.Y1, o.X, o.Y);
+        if (copy.Area > 0) BlitAt(copy, o, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
         foreach (var s in strips)
@@ -564,6 +604,26 @@ internal sealed class StaticLayer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
+
+    // The layer's pixels copied into a window rectangle (x right, y down) from the rectangle the offset back, by a
+    // framebuffer blit with nearest sampling: the same pixels as the quad of Copy, but for a copy of the whole
+    // window at the start of a frame (nothing drawn yet that it would have to wait for) Mesa's software renderer
+    // spends about a quarter less on it. The scissor test must be off: a blit is clipped by it.
+    private static void BlitAt(in PixelRect c, (int X, int Y) o, int height)
+    {
+        const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+        const int ColorBufferBit = 0x4000;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        // GL counts rows from the bottom, in the layer as in the window.
+        BlitFramebuffer(c.X0 - o.X, height - (c.Y1 - o.Y), c.X1 - o.X, height - (c.Y0 - o.Y), c.X0, height - c.Y1, c.X1, height - c.Y0, ColorBufferBit);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+    }
+
+    // raylib's rlBlitFramebuffer hands its arguments to glBlitFramebuffer as they are: corners, not sizes.
+    [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
 
     // The LayerCopy setting off (PHOM_LAYER_COPY=0) copies the whole layer every frame through raylib's blended
     // quad instead, and never redraws only part of the window (for comparison).
