@@ -9,8 +9,12 @@ namespace Phom.Bench.Hands;
 /// Whole hands played headless: the table scene on the manual clock at a time scale that shortens every wait
 /// to a few frames (their order kept), the human seat played by <see cref="TuDongNguoiChoi"/> through its
 /// button handlers, up to the results panel's new-hand button and the next deal. One operation is one hand.
+/// The number of hands per iteration is fixed: left to the pilot, it came out at 1,024 or at 4,096 to 8,192 by
+/// the timing of its first hands, so one launch measured hands 3,000 to 6,000 of the seeded sequence, early in
+/// the process, and another hands 25,000 to 50,000, and the two read up to half apart.
 /// </summary>
 [MemoryDiagnoser]
+[InvocationCount(8192)]
 public class HandBenchmarks
 {
     private const double TIME_SCALE = 20;
