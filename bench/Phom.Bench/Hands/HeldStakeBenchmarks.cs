@@ -1,7 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Phom;
-using Phom.Platform.Engine;
-using Phom.Platform.Services;
 
 namespace Phom.Bench.Hands;
 
@@ -16,51 +13,24 @@ namespace Phom.Bench.Hands;
 [MemoryDiagnoser]
 public class HeldStakeBenchmarks
 {
-    private const double TIME_SCALE = 20;
     private const long CHIPS = 1_000_000_000L;
 
     [Params(50, 1000, 1000000)]
     public int Stake;
 
-    private HeadlessHost _host = null!;
-    private BanChoi _ban = null!;
+    private HeadlessTable _table = null!;
 
     [GlobalSetup]
-    public void Setup()
-    {
-        GameRandom.Process = new SeededRandom(20261223);
-        var store = new MemoryPreferenceStore();
-        Preferences.Process = store;
-        store.SetInt(HangSo.KEY_TIEN_CUOC, Stake);
-        HamHeThong.capNhatTienNguoiChoi(CHIPS);
-        Log.Sink = new DiscardSink();
-
-        _host = new HeadlessHost();
-        _host.Engine.TimeScale = TIME_SCALE;
-        TaoBanChoi.dangKyPhongChoi(_host.Engine);
-        _host.LoadScene(TaoBanChoi.PHONG_CHOI);
-        _ban = _host.Engine.SceneRoot.GetAllInChildren<BanChoi>().Single();
-        _host.Step();
-    }
+    public void Setup() => _table = new HeadlessTable(Stake, CHIPS);
 
     [Benchmark]
     public int WholeHand()
     {
-        int frames = 0;
-        while (!_ban.isKetThucVan)
-        {
-            TuDongNguoiChoi.buoc(_ban);
-            _host.Step();
-            frames++;
-        }
-        while (!_ban.ktVan.nutVanMoi.IsInteractable)
-        {
-            _host.Step();
-            frames++;
-        }
+        var frames = _table.PlayToResults();
         // No hand costs a hundred stakes, so the stake check at a hand's end never finds the human short.
-        if (_ban.nguoiChoi.Tien < 100L * Stake) _ban.nguoiChoi.Tien = CHIPS;
-        _ban.ktVan.nutVanMoi.OnClick!();
+        var nguoi = _table.Ban.nguoiChoi;
+        if (nguoi.Tien < 100L * Stake) nguoi.Tien = CHIPS;
+        _table.NextHand();
         return frames;
     }
 
@@ -68,11 +38,6 @@ public class HeldStakeBenchmarks
     public void Check()
     {
         // A stake that moved would make the figures another stake's.
-        if (_ban.TienCuoc != Stake) throw new InvalidOperationException($"the stake moved from {Stake} to {_ban.TienCuoc}");
-    }
-
-    private sealed class DiscardSink : ILogSink
-    {
-        public void Write(string line) { }
+        if (_table.Ban.TienCuoc != Stake) throw new InvalidOperationException($"the stake moved from {Stake} to {_table.Ban.TienCuoc}");
     }
 }
