@@ -482,4 +482,72 @@ public class BehaviourStepTests
         host.Step();
         Assert.DoesNotContain("U2", log);
     }
+
+    private sealed class Hookless : IHooklessBehaviour
+    {
+        public SceneObject SceneObject { get; set; } = null!;
+    }
+
+    // A hook-less behaviour keeps no entry, but the host must still see its Start to come: the step after it joins,
+    // or after its hidden object is shown, is a busy one, and one taken off before its step leaves nothing to come.
+    // Which steps did work, from the first after the change.
+    [Theory]
+    [InlineData("attached", new[] { true, false })]
+    [InlineData("attached hidden, shown after two steps", new[] { false, false, true, false })]
+    [InlineData("attached and taken off", new[] { false })]
+    [InlineData("taken off and put back", new[] { true, false })]
+    [InlineData("attached by a Start", new[] { true, true, false })]
+    [InlineData("destroyed before its step", new[] { false })]
+    public void A_hookless_behaviour_still_makes_the_step_of_its_start_a_busy_one(string how, bool[] busySteps)
+    {
+        var host = new HeadlessHost();
+        var e = host.Engine;
+        var holder = e.CreateObject("holder");
+        host.Step(2);
+        Assert.False(e.IsBusy);
+        var view = new Hookless();
+        switch (how)
+        {
+            case "attached": holder.CreateChild("v").Add(view); break;
+            case "attached hidden, shown after two steps":
+                holder.SetActive(false);
+                holder.CreateChild("v").Add(view);
+                break;
+            case "attached and taken off":
+                holder.CreateChild("v").Add(view);
+                e.Behaviours.Unregister(view);
+                break;
+            case "taken off and put back":
+                holder.CreateChild("v").Add(view);
+                e.Behaviours.Unregister(view);
+                e.Behaviours.Register(view);
+                break;
+            case "attached by a Start": holder.Add(new Starter(() => holder.CreateChild("v").Add(view))); break;
+            default:
+                holder.CreateChild("v").Add(view);
+                view.SceneObject.Destroy();
+                break;
+        }
+        for (var i = 0; i < busySteps.Length; i++)
+        {
+            if (how.StartsWith("attached hidden", StringComparison.Ordinal) && i == 2) holder.SetActive(true);
+            // Before a step, only a start to come can make the engine busy.
+            if (i == 0 || !busySteps[i - 1]) Assert.Equal(busySteps[i], e.IsBusy);
+            host.Step();
+            Assert.Equal(busySteps[i], e.LastFrameHadActivity);
+        }
+        host.Step();
+        Assert.False(e.IsBusy);
+        Assert.False(e.Behaviours.AnyOf<Hookless>());
+    }
+
+    // The card view is hook-less: a hook given to it would never be called.
+    [Fact]
+    public void The_card_view_keeps_every_hook_the_interfaces_empty_default()
+    {
+        var map = typeof(Bai).GetInterfaceMap(typeof(IBehaviour));
+        var hooks = map.InterfaceMethods.Select((m, i) => (m, target: map.TargetMethods[i])).Where(p => !p.m.IsSpecialName).ToList();
+        Assert.NotEmpty(hooks);
+        Assert.All(hooks, p => Assert.Equal(typeof(IBehaviour), p.target.DeclaringType));
+    }
 }
