@@ -67,14 +67,19 @@ internal sealed class BehaviourRunner(GameEngine engine)
         }
     }
 
-    public void Register(IBehaviour b)
+    /// <summary>
+    /// Puts the behaviour at the end of the list, to start afresh; one registered already leaves its old place.
+    /// <paramref name="attached"/>: it has just been attached, so it cannot be registered already.
+    /// </summary>
+    public void Register(IBehaviour b, bool attached = false)
     {
         if (b is IHooklessBehaviour)
         {
             if (!_hooklessToStart.Contains(b)) _hooklessToStart.Add(b);
             return;
         }
-        if (Take(b) is { } old) Retire(old);
+        // The lookup of an old place would cost a table search for every label and badge made each hand.
+        if (!attached && Take(b) is { } old) Retire(old);
         if (_spare.TryPop(out var e)) e.Reset(b);
         else e = new BehaviourEntry(b);
         // Its first Update would only put it to sleep: it starts asleep instead (card views rejoin all the time).

@@ -105,8 +105,9 @@ public sealed class SceneObject
         o._activeKnown = true;
         if (active && o._behaviourCount > 0)
         {
+            // A card view keeps no entry to hand back.
             foreach (var a in CollectionsMarshal.AsSpan(o._attachments))
-                if (a is IBehaviour b) o.Engine.Behaviours.Unpark(b);
+                if (a is IBehaviour b and not IHooklessBehaviour) o.Engine.Behaviours.Unpark(b);
         }
         // Nothing here changes a list, so the lists are read in place.
         foreach (var c in CollectionsMarshal.AsSpan(o._children))
@@ -293,7 +294,7 @@ public sealed class SceneObject
         {
             _behaviourCount++;
             b.SceneObject = this;
-            Engine.Behaviours.Register(b);
+            Engine.Behaviours.Register(b, attached: true);
         }
         _attachments.Add(attachment);
         if (attachment is Component comp) comp.OnAttached();
