@@ -8,7 +8,7 @@ namespace Phom;
 /// (face sprite and button) that rises when the card is selected; the lay-off mark and the marker ride on
 /// the face, drawn under and over it.
 /// </summary>
-public class Bai : BC, IBehaviour
+public class Bai : BC, IHooklessBehaviour
 {
     /// <summary>Picture of the marker drawn over taken cards and over rows marked as shown.</summary>
     public const string HINH_DANH_DAU = "marker";
@@ -66,7 +66,7 @@ public class Bai : BC, IBehaviour
     }
 
     /// <summary>
-    /// For <see cref="KhoBai"/>: takes the view off the engine's behaviour list, stops what the view and its parts own
+    /// For <see cref="KhoBai"/>: takes the view off the engine's behaviours, stops what the view and its parts own
     /// (routines, delayed calls, tweens) and drops a press on its face.
     /// </summary>
     internal void dungHet()
@@ -81,7 +81,7 @@ public class Bai : BC, IBehaviour
 
     /// <summary>
     /// For <see cref="KhoBai"/>: puts the view back as <see cref="taoTrenDoiTuong"/> built it, with no card, row,
-    /// selection or marks, the face at rest and its button off, and on the behaviour list again at its end.
+    /// selection or marks, the face at rest and its button off, and among the engine's behaviours again, its Start to come.
     /// </summary>
     internal void datLai()
     {

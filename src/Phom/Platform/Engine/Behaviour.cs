@@ -39,6 +39,13 @@ public interface IBehaviour
     void OnApplicationFocus(bool focused) { }
 }
 
+/// <summary>
+/// A behaviour that keeps every hook the interface's empty default (the card view): the behaviour step keeps no entry
+/// for it, as there is nothing to call, so attaching it, taking it off the list and putting it back cost next to
+/// nothing. Its empty Start still counts as work still to come, as any behaviour's does.
+/// </summary>
+public interface IHooklessBehaviour : IBehaviour;
+
 /// <summary>Base class for behaviours that need no other base; gives the owner-scoped timing helpers as instance methods.</summary>
 public abstract class Behaviour : IBehaviour
 {

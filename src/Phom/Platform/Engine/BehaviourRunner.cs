@@ -43,6 +43,12 @@ internal sealed class BehaviourRunner(GameEngine engine)
     private readonly List<BehaviourEntry> _retired = [];
     private readonly Stack<BehaviourEntry> _spare = new();
 
+    // Hook-less behaviours (card views, handed out and back all the time) keep no entry: nothing of theirs is ever
+    // called. All that shows of one is its empty Start, which makes the step after it joins (or after its object is
+    // next shown) a busy one; these wait for that. They are looked at before the step's other starts, so one joining
+    // during the step waits for the next, as a registered one does.
+    private readonly List<IBehaviour> _hooklessToStart = [];
+
     /// <summary>True when an active behaviour still waits for its Start.</summary>
     public bool AnyWaitingToStart
     {
@@ -55,13 +61,25 @@ internal sealed class BehaviourRunner(GameEngine engine)
             }
             foreach (var e in _joining)
                 if (!e.Started && e.Object.ActiveInHierarchy) return true;
+            foreach (var b in _hooklessToStart)
+                if (b.SceneObject.ActiveInHierarchy) return true;
             return false;
         }
     }
 
-    public void Register(IBehaviour b)
+    /// <summary>
+    /// Puts the behaviour at the end of the list, to start afresh; one registered already leaves its old place.
+    /// <paramref name="attached"/>: it has just been attached, so it cannot be registered already.
+    /// </summary>
+    public void Register(IBehaviour b, bool attached = false)
     {
-        if (Take(b) is { } old) Retire(old);
+        if (b is IHooklessBehaviour)
+        {
+            if (!_hooklessToStart.Contains(b)) _hooklessToStart.Add(b);
+            return;
+        }
+        // The lookup of an old place would cost a table search for every label and badge made each hand.
+        if (!attached && Take(b) is { } old) Retire(old);
         if (_spare.TryPop(out var e)) e.Reset(b);
         else e = new BehaviourEntry(b);
         // Its first Update would only put it to sleep: it starts asleep instead (card views rejoin all the time).
@@ -104,13 +122,20 @@ internal sealed class BehaviourRunner(GameEngine engine)
     /// </summary>
     public void Unregister(IBehaviour b)
     {
+        if (b is IHooklessBehaviour)
+        {
+            // Mostly long started, so the list is empty.
+            if (_hooklessToStart.Count > 0) _hooklessToStart.Remove(b);
+            return;
+        }
         if (Take(b) is { } e) Retire(e);
     }
 
     /// <summary>A behaviour's object was destroyed: the behaviour leaves the list for good.</summary>
     public void Destroyed(IBehaviour b)
     {
-        if (Find(b) is { } e && ReferenceEquals(e.Object, b.SceneObject)) Unregister(b);
+        if (b is IHooklessBehaviour) Unregister(b);
+        else if (Find(b) is { } e && ReferenceEquals(e.Object, b.SceneObject)) Unregister(b);
     }
 
     /// <summary>Takes the behaviour's Update off the per-frame list until <see cref="Wake"/>; Start and the other hooks still run.</summary>
@@ -229,7 +254,7 @@ internal sealed class BehaviourRunner(GameEngine engine)
         }
     }
 
-    /// <summary>True when a behaviour of type <typeparamref name="T"/> is registered (its object not destroyed); far cheaper than a walk of the scene.</summary>
+    /// <summary>True when a behaviour of type <typeparamref name="T"/> is registered (its object not destroyed; hook-less ones are not kept); far cheaper than a walk of the scene.</summary>
     public bool AnyOf<T>() where T : class
     {
         for (var i = 0; i < _count; i++)
@@ -239,7 +264,7 @@ internal sealed class BehaviourRunner(GameEngine engine)
         return false;
     }
 
-    /// <summary>The behaviours on active objects, from a copy taken when the walk begins.</summary>
+    /// <summary>The behaviours on active objects, but for hook-less ones, from a copy taken when the walk begins.</summary>
     public IEnumerable<IBehaviour> LiveActive()
     {
         var live = new List<IBehaviour>(_count + _joining.Count);
@@ -270,6 +295,7 @@ internal sealed class BehaviourRunner(GameEngine engine)
 
     private void RunStarts()
     {
+        if (_hooklessToStart.Count > 0) StartHookless();
         var words = _toStart;
         for (var w = 0; w < words.Length; w++)
         {
@@ -302,6 +328,19 @@ internal sealed class BehaviourRunner(GameEngine engine)
                 }
             }
         }
+    }
+
+    // A hook-less behaviour on an inactive object waits, as a parked one does, until its object is shown.
+    private void StartHookless()
+    {
+        var kept = 0;
+        for (var i = 0; i < _hooklessToStart.Count; i++)
+        {
+            var b = _hooklessToStart[i];
+            if (b.SceneObject.ActiveInHierarchy) engine.NoteActivity();
+            else _hooklessToStart[kept++] = b;
+        }
+        _hooklessToStart.RemoveRange(kept, _hooklessToStart.Count - kept);
     }
 
     private void RunUpdates()

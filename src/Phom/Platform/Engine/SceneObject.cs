@@ -94,6 +94,15 @@ public sealed class SceneObject
     private bool _activeInHierarchy;
     private int _behaviourCount;
 
+    // Behaviours with hooks on this object and below it (card views have none): showing or hiding a button, a panel
+    // or a row walks only the branches that hold one.
+    private int _hookedBelow;
+
+    private static void AddHookedBelow(SceneObject? from, int n)
+    {
+        for (var p = from; p != null; p = p.Parent) p._hookedBelow += n;
+    }
+
     internal int BehaviourCount => _behaviourCount;
 
     // The object's active state changed to `active`: so did that of every descendant reached through shown objects.
@@ -105,8 +114,9 @@ public sealed class SceneObject
         o._activeKnown = true;
         if (active && o._behaviourCount > 0)
         {
+            // A card view keeps no entry to hand back.
             foreach (var a in CollectionsMarshal.AsSpan(o._attachments))
-                if (a is IBehaviour b) o.Engine.Behaviours.Unpark(b);
+                if (a is IBehaviour b and not IHooklessBehaviour) o.Engine.Behaviours.Unpark(b);
         }
         // Nothing here changes a list, so the lists are read in place.
         foreach (var c in CollectionsMarshal.AsSpan(o._children))
@@ -127,6 +137,7 @@ public sealed class SceneObject
 
     private static void NotifyActivation(SceneObject o, bool active)
     {
+        if (o._hookedBelow == 0) return;
         // The hooks may add or remove attachments and children, so each list is walked as it was; the copies go on
         // the engine's scratch stack, since showing and hiding objects happens all the time. Most objects carry
         // only widgets, and their attachments need no copy.
@@ -136,7 +147,7 @@ public sealed class SceneObject
         try
         {
             for (var i = 0; i < na; i++)
-                if (scratch[at + i] is IBehaviour b)
+                if (scratch[at + i] is IBehaviour b and not IHooklessBehaviour)
                 {
                     // The hooks are called directly: objects are shown and hidden all the time, and a delegate
                     // per hook would be garbage each time.
@@ -160,7 +171,7 @@ public sealed class SceneObject
         try
         {
             for (var i = 0; i < nc; i++)
-                if (scratch[ac + i] is SceneObject { _activeSelf: true } c) NotifyActivation(c, active);
+                if (scratch[ac + i] is SceneObject { _activeSelf: true, _hookedBelow: > 0 } c) NotifyActivation(c, active);
         }
         finally
         {
@@ -185,6 +196,11 @@ public sealed class SceneObject
         var wasActive = _activeSelf && (Parent?.ActiveInHierarchy ?? true);
         var nowActive = _activeSelf && parent.ActiveInHierarchy;
         Parent?.RemoveChild(this);
+        if (_hookedBelow > 0)
+        {
+            AddHookedBelow(Parent, -_hookedBelow);
+            AddHookedBelow(parent, _hookedBelow);
+        }
         Parent = parent;
         _indexInParent = parent._children.Count;
         if (wasActive != nowActive) KeepActiveState(this, nowActive);
@@ -292,8 +308,9 @@ public sealed class SceneObject
         if (attachment is IBehaviour b)
         {
             _behaviourCount++;
+            if (b is not IHooklessBehaviour) AddHookedBelow(this, 1);
             b.SceneObject = this;
-            Engine.Behaviours.Register(b);
+            Engine.Behaviours.Register(b, attached: true);
         }
         _attachments.Add(attachment);
         if (attachment is Component comp) comp.OnAttached();
@@ -356,6 +373,7 @@ public sealed class SceneObject
     {
         if (IsDestroyed) return;
         Parent?.RemoveChild(this);
+        if (_hookedBelow > 0) AddHookedBelow(Parent, -_hookedBelow);
         MarkDestroyed();
     }
 

@@ -415,6 +415,74 @@ public class BehaviourStepTests
         Assert.Equal(["A on", "B on", "late on"], log);
     }
 
+    private sealed class Named(string name, List<string> log) : Behaviour
+    {
+        public readonly string Name = name;
+        public override void OnEnable() => log.Add(Name + " on");
+        public override void OnDisable() => log.Add(Name + " off");
+    }
+
+    [Fact]
+    public void Showing_or_hiding_reaches_every_hooked_behaviour_below_through_moves_additions_and_destroys()
+    {
+        // Only some objects carry a behaviour with hooks (others a hook-less one, or none), and branches move between
+        // them, so a walk that skips the branches holding none must still call every hook below, depth first.
+        var host = new HeadlessHost();
+        var random = new Phom.Platform.Services.SeededRandom(20261225);
+        var log = new List<string>();
+        var roots = new[] { host.Engine.CreateObject("r0"), host.Engine.CreateObject("r1") };
+        var all = new List<SceneObject>(roots);
+        for (var i = 0; i < 40; i++)
+        {
+            var o = all[random.Range(0, all.Count)].CreateChild("o" + i);
+            all.Add(o);
+            if (random.Range(0, 3) == 0) o.Add(new Named("h" + i, log));
+            if (i % 5 == 0) o.Add(new Hookless());
+        }
+        static List<string> expected(SceneObject o, bool active)
+        {
+            var l = new List<string>();
+            void walk(SceneObject x)
+            {
+                foreach (var a in x.Attachments)
+                    if (a is Named n) l.Add(n.Name + (active ? " on" : " off"));
+                foreach (var c in x.Children)
+                    if (c.ActiveSelf) walk(c);
+            }
+            walk(o);
+            return l;
+        }
+        var heard = 0;
+        for (var step = 0; step < 3000; step++)
+        {
+            var o = all[random.Range(2, all.Count)];
+            if (o.IsDestroyed) continue;
+            switch (random.Range(0, 10))
+            {
+                case < 4:
+                    var want = o.Parent!.ActiveInHierarchy ? expected(o, !o.ActiveSelf) : [];
+                    log.Clear();
+                    o.SetActive(!o.ActiveSelf);
+                    Assert.True(want.SequenceEqual(log), $"step {step}: {o.Name} heard [{string.Join(", ", log)}], not [{string.Join(", ", want)}]");
+                    heard += log.Count;
+                    break;
+                case < 8:
+                    var to = all[random.Range(0, all.Count)];
+                    var cycle = false;
+                    for (var p = to; p != null; p = p.Parent) cycle |= p == o;
+                    if (!cycle && !to.IsDestroyed) o.SetParent(to);
+                    break;
+                case 8:
+                    if (step % 20 == 0) o.Add(new Named("late" + step, log));
+                    break;
+                default:
+                    if (step % 50 == 0) o.Destroy();
+                    break;
+            }
+        }
+        Assert.True(heard > 150, $"only {heard} hooks heard");
+    }
+
     [Fact]
     public void A_holder_that_ignores_the_order_of_its_children_still_holds_exactly_the_ones_moved_into_it()
     {
@@ -481,5 +549,73 @@ public class BehaviourStepTests
         log.Clear();
         host.Step();
         Assert.DoesNotContain("U2", log);
+    }
+
+    private sealed class Hookless : IHooklessBehaviour
+    {
+        public SceneObject SceneObject { get; set; } = null!;
+    }
+
+    // A hook-less behaviour keeps no entry, but the host must still see its Start to come: the step after it joins,
+    // or after its hidden object is shown, is a busy one, and one taken off before its step leaves nothing to come.
+    // Which steps did work, from the first after the change.
+    [Theory]
+    [InlineData("attached", new[] { true, false })]
+    [InlineData("attached hidden, shown after two steps", new[] { false, false, true, false })]
+    [InlineData("attached and taken off", new[] { false })]
+    [InlineData("taken off and put back", new[] { true, false })]
+    [InlineData("attached by a Start", new[] { true, true, false })]
+    [InlineData("destroyed before its step", new[] { false })]
+    public void A_hookless_behaviour_still_makes_the_step_of_its_start_a_busy_one(string how, bool[] busySteps)
+    {
+        var host = new HeadlessHost();
+        var e = host.Engine;
+        var holder = e.CreateObject("holder");
+        host.Step(2);
+        Assert.False(e.IsBusy);
+        var view = new Hookless();
+        switch (how)
+        {
+            case "attached": holder.CreateChild("v").Add(view); break;
+            case "attached hidden, shown after two steps":
+                holder.SetActive(false);
+                holder.CreateChild("v").Add(view);
+                break;
+            case "attached and taken off":
+                holder.CreateChild("v").Add(view);
+                e.Behaviours.Unregister(view);
+                break;
+            case "taken off and put back":
+                holder.CreateChild("v").Add(view);
+                e.Behaviours.Unregister(view);
+                e.Behaviours.Register(view);
+                break;
+            case "attached by a Start": holder.Add(new Starter(() => holder.CreateChild("v").Add(view))); break;
+            default:
+                holder.CreateChild("v").Add(view);
+                view.SceneObject.Destroy();
+                break;
+        }
+        for (var i = 0; i < busySteps.Length; i++)
+        {
+            if (how.StartsWith("attached hidden", StringComparison.Ordinal) && i == 2) holder.SetActive(true);
+            // Before a step, only a start to come can make the engine busy.
+            if (i == 0 || !busySteps[i - 1]) Assert.Equal(busySteps[i], e.IsBusy);
+            host.Step();
+            Assert.Equal(busySteps[i], e.LastFrameHadActivity);
+        }
+        host.Step();
+        Assert.False(e.IsBusy);
+        Assert.False(e.Behaviours.AnyOf<Hookless>());
+    }
+
+    // The card view is hook-less: a hook given to it would never be called.
+    [Fact]
+    public void The_card_view_keeps_every_hook_the_interfaces_empty_default()
+    {
+        var map = typeof(Bai).GetInterfaceMap(typeof(IBehaviour));
+        var hooks = map.InterfaceMethods.Select((m, i) => (m, target: map.TargetMethods[i])).Where(p => !p.m.IsSpecialName).ToList();
+        Assert.NotEmpty(hooks);
+        Assert.All(hooks, p => Assert.Equal(typeof(IBehaviour), p.target.DeclaringType));
     }
 }
