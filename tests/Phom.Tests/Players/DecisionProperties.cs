@@ -74,4 +74,33 @@ public class DecisionProperties
                 Assert.True(!may || nguoi, before + " + " + Write(candidate));
             }, iter: 5000, threads: 1);
     }
+
+    // The take decision on positions against the same decision on an arranged trial hand of card lists, with the
+    // offered card's search mark; a consent refused (stake 50, a draw of 9) and given (no draw above 100).
+    [Fact]
+    public void The_take_decision_on_positions_answers_and_marks_as_the_trial_hand_does()
+    {
+        Gen.Select(Gen.OneOf(Deal.Gen10, Deal.Of(11), Deal.Of(9), Deal.Of(4)), Gen.Int[0, 10], Gen.Bool, Gen.Bool)
+            .Sample((deal, pick, isMay, refused) =>
+            {
+                var (cards, baiAn) = deal.Build();
+                var candidate = cards[pick % cards.Count];
+                cards.Remove(candidate);
+                candidate.isCayAn = false;
+                baiAn.Remove(candidate);
+
+                candidate.isChuyen = !refused;
+                bool bit;
+                using (GameRandom.Use(new ScriptedRandom(9)))
+                {
+                    bit = TinhAn.An(candidate, cards, baiAn, isMay, refused ? 50 : 1000);
+                }
+                var markBit = candidate.isChuyen;
+
+                candidate.isChuyen = !refused;
+                var list = TinhAn.anDanhSach(candidate, cards, baiAn, isMay, !refused);
+                Assert.Equal((list, candidate.isChuyen), (bit, markBit));
+                Assert.False(candidate.isCayAn);
+            }, iter: 20_000, threads: 1);
+    }
 }
