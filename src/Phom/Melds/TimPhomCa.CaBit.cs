@@ -135,6 +135,17 @@ public static partial class TimPhomCa
         public readonly int[] ViTri = new int[52];
         public int Dem;
 
+        /// <summary>The positions as one bit each.</summary>
+        public ulong Mask
+        {
+            get
+            {
+                ulong m = 0;
+                for (var k = 0; k < Dem; k++) m |= 1UL << ViTri[k];
+                return m;
+            }
+        }
+
         public void Them(int p) => ViTri[Dem++] = p;
 
         public void Chen(int at, int p)
