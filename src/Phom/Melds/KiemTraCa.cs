@@ -13,9 +13,11 @@ public static partial class KiemTraCa
         ca[0].So == ca[1].So ? soCayCoTheAnCaNgang(ca, mangCacBaiDaDanh) : soCayCoTheAnCaDoc(ca, mangCacBaiDaDanh);
 
     /// <summary>Suits whose card of the group's rank is unseen, minus 2; negative when a group card was itself seen.</summary>
-    public static int soCayCoTheAnCaNgang(List<BC> ca, int[][] mangCacBaiDaDanh)
+    public static int soCayCoTheAnCaNgang(List<BC> ca, int[][] mangCacBaiDaDanh) => soCayCoTheAnCaNgang(ca[0].So, mangCacBaiDaDanh);
+
+    /// <summary>The same count for a partial set of rank <paramref name="so"/>.</summary>
+    internal static int soCayCoTheAnCaNgang(int so, int[][] mangCacBaiDaDanh)
     {
-        var so = ca[0].So;
         var n = 0;
         for (var chat = BC.BICH; chat <= BC.CO; chat++)
         {
@@ -31,18 +33,21 @@ public static partial class KiemTraCa
     /// Unseen cards that would make a run of the two: both ends for neighbours (a king's upper side always
     /// counts), the middle card otherwise; 0 for different suits.
     /// </summary>
-    public static int soCayCoTheAnCaDoc(BC a, BC b, int[][] mangCacBaiDaDanh)
+    public static int soCayCoTheAnCaDoc(BC a, BC b, int[][] mangCacBaiDaDanh) =>
+        soCayCoTheAnCaDoc(a.So, a.Chat, b.So, b.Chat, mangCacBaiDaDanh);
+
+    /// <summary>The same count for two cards given by rank and suit.</summary>
+    internal static int soCayCoTheAnCaDoc(int soA, int chatA, int soB, int chatB, int[][] mangCacBaiDaDanh)
     {
-        var (lo, hi) = a.So < b.So ? (a, b) : (b, a);
-        if (lo.Chat != hi.Chat) return 0;
-        var chat = lo.Chat;
-        if (hi.So == lo.So + 1)
+        var (lo, chatLo, hi, chatHi) = soA < soB ? (soA, chatA, soB, chatB) : (soB, chatB, soA, chatA);
+        if (chatLo != chatHi) return 0;
+        if (hi == lo + 1)
         {
-            var duoi = lo.So != BC.AT && chuaThay(mangCacBaiDaDanh, chat, lo.So - 1) ? 1 : 0;
-            var tren = hi.So == BC.K || chuaThay(mangCacBaiDaDanh, chat, hi.So + 1) ? 1 : 0;
+            var duoi = lo != BC.AT && chuaThay(mangCacBaiDaDanh, chatLo, lo - 1) ? 1 : 0;
+            var tren = hi == BC.K || chuaThay(mangCacBaiDaDanh, chatLo, hi + 1) ? 1 : 0;
             return duoi + tren;
         }
-        return lo.So < BC.K && chuaThay(mangCacBaiDaDanh, chat, lo.So + 1) ? 1 : 0;
+        return lo < BC.K && chuaThay(mangCacBaiDaDanh, chatLo, lo + 1) ? 1 : 0;
     }
 
     /// <summary>The cards of a partial meld (two or more) that no live link joins to a neighbour.</summary>

@@ -128,13 +128,24 @@ public static partial class SapXep
     /// the same working result refills them. Hands the bit passes refuse get a result of their own.
     /// </summary>
     internal static BaiPhom SapXepPhomCa(ref List<BC> hand, List<BC> baiAn, bool isLoaiCaQue, bool isMay, int[][]? mangCacBaiDaDanh,
-        BaiPhomNhap nhap)
+        BaiPhomNhap nhap) => SapXepPhomCa(ref hand, baiAn, isLoaiCaQue, isMay, mangCacBaiDaDanh, nhap, out _, out _);
+
+    /// <summary>
+    /// The same working arrangement; for a hand the bit passes take, also the sorted list whose positions the partial
+    /// melds left in <see cref="TimPhomCa.BitBuffers"/> name, and the positions of the chosen melds' cards.
+    /// <paramref name="sorted"/> is null for a hand the list passes arranged.
+    /// </summary>
+    internal static BaiPhom SapXepPhomCa(ref List<BC> hand, List<BC> baiAn, bool isLoaiCaQue, bool isMay, int[][]? mangCacBaiDaDanh,
+        BaiPhomNhap nhap, out List<BC>? sorted, out ulong phomMask)
     {
         var b = TimPhomCa.BitBuffers;
+        sorted = null;
+        phomMask = 0;
         if (!b.XepVaNap(hand)) return SapXepPhomCaDanhSach(ref hand, baiAn, isLoaiCaQue, isMay, mangCacBaiDaDanh);
 
-        var sorted = hand;
+        sorted = hand;
         var chon = xepBit(b, ref hand, baiAn, isLoaiCaQue, isMay, mangCacBaiDaDanh);
+        phomMask = chon.Mask;
         var bp = nhap.Xoa();
         for (var p = 0; p < chon.SoPhom; p++)
         {

@@ -76,6 +76,25 @@ public static partial class TimPhomCa
         return mark;
     }
 
+    /// <summary>
+    /// The mark <see cref="TimCaBit"/> leaves on card <paramref name="code"/> (rank-major) in the computer's pass, dead
+    /// pairs kept, over the cards of <paramref name="coBai"/>, which holds it: another card of its rank is there (a
+    /// partial set), or a card of its suit one or two ranks away that is alone at its rank (the runs take, suit by suit,
+    /// the cards no set took, while each is at most two ranks above the last).
+    /// </summary>
+    internal static bool DanhDauCaMay(ulong coBai, int code)
+    {
+        if (BitOperations.PopCount(coBai & (MOT_HANG << (code & ~3))) >= 2) return true;
+        return motMinh(coBai, code - 8) || motMinh(coBai, code - 4) || motMinh(coBai, code + 4) || motMinh(coBai, code + 8);
+    }
+
+    /// <summary>The four cards of the lowest rank in the rank-major card codes.</summary>
+    internal const ulong MOT_HANG = 0xFUL;
+
+    // True when the cards hold code x and no other card of its rank.
+    private static bool motMinh(ulong coBai, int x) =>
+        (uint)x < 52 && (coBai >> x & 1) != 0 && BitOperations.PopCount(coBai & (MOT_HANG << (x & ~3))) == 1;
+
     // Suits whose card of the rank is unseen, minus 2, as the live count of a partial set.
     private static int conSongNgang(int so, int[][] mangCacBaiDaDanh)
     {
@@ -115,6 +134,17 @@ public static partial class TimPhomCa
     {
         public readonly int[] ViTri = new int[52];
         public int Dem;
+
+        /// <summary>The positions as one bit each.</summary>
+        public ulong Mask
+        {
+            get
+            {
+                ulong m = 0;
+                for (var k = 0; k < Dem; k++) m |= 1UL << ViTri[k];
+                return m;
+            }
+        }
 
         public void Them(int p) => ViTri[Dem++] = p;
 

@@ -24,8 +24,32 @@ public static partial class TinhAn
         try
         {
             var b = TimPhomCa.BitBuffers;
-            if (b.NapBo(lBaiTrenTay, null, _card)) return anBit(b, _card, lBaiAn, isMay, dongY);
+            if (b.NapBo(lBaiTrenTay, null, _card))
+            {
+                if (!coBaiGan(b.CoBai, (_card.so - 1) * 4 + _card.chat))
+                {
+                    // Nothing to meld with, so nothing to take; the search would leave the card unmarked.
+                    _card.isChuyen = false;
+                    return false;
+                }
+                return anBit(b, _card, lBaiAn, isMay, dongY);
+            }
+            return anDanhSach(_card, lBaiTrenTay, lBaiAn, isMay, dongY);
+        }
+        finally
+        {
+            _card.isCayAn = false;
+        }
+    }
 
+    /// <summary>
+    /// The same decision made by arranging a trial hand of card lists, with the consent draw's answer given: for hands the
+    /// bit search refuses (odd or repeated cards).
+    /// </summary>
+    internal static bool anDanhSach(BC _card, List<BC> lBaiTrenTay, List<BC> lBaiAn, bool isMay, bool dongY)
+    {
+        try
+        {
             // The trial hand is copies (the arrangement rewrites marks and order); nothing keeps them after
             // the call, so the copies are reused from call to call.
             var baiThu = BanSao(lBaiTrenTay);
@@ -50,6 +74,20 @@ public static partial class TinhAn
         {
             _card.isCayAn = false;
         }
+    }
+
+    // One card of each of the suit's two ranks below and above, at code 8 (rank 3) of the rank-major codes.
+    private const ulong GAN_CHAT = 1UL | 1UL << 4 | 1UL << 12 | 1UL << 16;
+
+    /// <summary>
+    /// True when the hand (rank-major card codes) holds another card of the card's rank or a card of its suit
+    /// within two ranks. Without one the card lies in no meld and no partial meld of the hand.
+    /// </summary>
+    private static bool coBaiGan(ulong coBai, int code)
+    {
+        var hang = TimPhomCa.MOT_HANG << (code & ~3);
+        var chat = code >= 8 ? GAN_CHAT << (code - 8) : GAN_CHAT >> (8 - code);
+        return (coBai & (hang | chat) & ~(1UL << code)) != 0;
     }
 
     /// <summary>
@@ -100,7 +138,7 @@ public static partial class TinhAn
     private static void datDanhDau(TimPhomCa.BitSearchBuffers b, BC _card, in TimPhomCa.Thu chon, ulong danhDau, ulong bit, ulong tatCa)
     {
         if ((chon.Mask & bit) != 0) _card.isChuyen = (danhDau & bit) != 0;
-        else _card.isChuyen = (b.TimCaBit(tatCa & ~chon.Mask, false, true, null) & bit) != 0;
+        else _card.isChuyen = TimPhomCa.DanhDauCaMay(b.MaCua(tatCa & ~chon.Mask), (_card.so - 1) * 4 + _card.chat);
     }
 
     private static bool coPhomHaiCayAn(CaBoBai cacPhom)

@@ -17,8 +17,31 @@ public static partial class TinhDanh
         int tienCuoc, int soBaiNGuoiChoi, int[][] mangCacBaiDaDanh, out BaiPhom baiPhom)
     {
         var baiAn = lBaiTrenTay.Count > 8 ? lBaiAn : TimPhomCa.KhongCoBaiAn;
-        baiPhom = SapXep.SapXepPhomCa(ref lBaiTrenTay, baiAn, tienCuoc > 100, true, mangCacBaiDaDanh, _nhap ??= new SapXep.BaiPhomNhap());
+        baiPhom = SapXep.SapXepPhomCa(ref lBaiTrenTay, baiAn, tienCuoc > 100, true, mangCacBaiDaDanh, _nhap ??= new SapXep.BaiPhomNhap(),
+            out var sorted, out var phomMask);
+        if (sorted == null) return chonTuKetQua(lBaiTrenTay, ref baiPhom, soBaiDanh, id, tienCuoc, soBaiNGuoiChoi, mangCacBaiDaDanh);
 
+        // The candidates are read off the positions the arrangement left, as a set: the list form sorts them anyway.
+        var cay = chonBit(TimPhomCa.BitBuffers, sorted, phomMask, soBaiDanh, id, tienCuoc, soBaiNGuoiChoi, mangCacBaiDaDanh);
+        if (cay == null) baiPhom = SapXep.BanSao(baiPhom);
+        return cay;
+    }
+
+    /// <summary>
+    /// The same choice with the candidates gathered as card lists from the arrangement's groups: the form for hands the
+    /// bit passes refuse.
+    /// </summary>
+    internal static BC? chonCayDanhDanhSach(ref List<BC> lBaiTrenTay, List<BC> lBaiAn, int soBaiDanh, int id,
+        int tienCuoc, int soBaiNGuoiChoi, int[][] mangCacBaiDaDanh, out BaiPhom baiPhom)
+    {
+        var baiAn = lBaiTrenTay.Count > 8 ? lBaiAn : TimPhomCa.KhongCoBaiAn;
+        baiPhom = SapXep.SapXepPhomCa(ref lBaiTrenTay, baiAn, tienCuoc > 100, true, mangCacBaiDaDanh, _nhap ??= new SapXep.BaiPhomNhap());
+        return chonTuKetQua(lBaiTrenTay, ref baiPhom, soBaiDanh, id, tienCuoc, soBaiNGuoiChoi, mangCacBaiDaDanh);
+    }
+
+    private static BC? chonTuKetQua(List<BC> lBaiTrenTay, ref BaiPhom baiPhom, int soBaiDanh, int id,
+        int tienCuoc, int soBaiNGuoiChoi, int[][] mangCacBaiDaDanh)
+    {
         // The candidate list is a working list (the choice returns one of its cards), so it is reused from call to call.
         var listDanh = _listDanh ??= new List<BC>(16);
         listDanh.Clear();
@@ -59,28 +82,146 @@ public static partial class TinhDanh
 
         SapXep.SapXepTuNhoDenTo(ref listDanh);
 
-        bool canThan;
-        if (tienCuoc == 50 || (soBaiNGuoiChoi == 3 && id == 3))
-        {
-            canThan = true;
-        }
-        else
-        {
-            int n = tienCuoc switch
-            {
-                100 => 3,
-                500 => 4,
-                1000 => 5,
-                10000 => 6,
-                100000 => 7,
-                _ => 10,
-            };
-            canThan = GameRandom.Range(0, n) < 2;
-        }
-
-        return soBaiNGuoiChoi != 4 && canThan
+        var chonAnToan = canThan(tienCuoc, soBaiNGuoiChoi, id);
+        return soBaiNGuoiChoi != 4 && chonAnToan
             ? cayDanh(lBaiTrenTay, listDanh, mangCacBaiDaDanh)
             : listDanh[^1];
+    }
+
+    // The careful choice: always at stake 50 and for seat 3 after three human discards, else two chances in n. The
+    // draw is made before four human discards overrule it, so the shared source advances the same way.
+    private static bool canThan(int tienCuoc, int soBaiNGuoiChoi, int id)
+    {
+        if (tienCuoc == 50 || (soBaiNGuoiChoi == 3 && id == 3)) return true;
+        int n = tienCuoc switch
+        {
+            100 => 3,
+            500 => 4,
+            1000 => 5,
+            10000 => 6,
+            100000 => 7,
+            _ => 10,
+        };
+        return GameRandom.Range(0, n) < 2;
+    }
+
+    /// <summary>
+    /// The choice over the loaded hand's positions (<paramref name="sorted"/> holds the cards at them): loose cards,
+    /// partial melds as the rules add them, then the pick. Sorted candidates are the positions in ascending order.
+    /// </summary>
+    private static BC? chonBit(TimPhomCa.BitSearchBuffers b, List<BC> sorted, ulong phomMask, int soBaiDanh, int id,
+        int tienCuoc, int soBaiNGuoiChoi, int[][] daThay)
+    {
+        ulong trongCa = 0;
+        for (var g = 0; g < b.SoCaNgang + b.SoCaDoc; g++) trongCa |= b.NhomCa[g].Mask;
+        var danh = ((1UL << b.N) - 1) & ~phomMask & ~trongCa;
+        if (soBaiDanh == 3) danh |= trongCa;
+        else if (tienCuoc > 500) danh = caYeuBit(b, danh, tienCuoc, daThay);
+        if (danh == 0) danh = trongCa;
+        if (danh == 0) return null;
+
+        var chonAnToan = canThan(tienCuoc, soBaiNGuoiChoi, id);
+        var chon = soBaiNGuoiChoi != 4 && chonAnToan
+            ? cayDanhBit(b, danh, daThay)
+            : 63 - BitOperations.LeadingZeroCount(danh);
+        return sorted[chon];
+    }
+
+    // themCaYeu on positions: weak partial melds join the candidates, spare pairs wait, and above 1000 cards that
+    // would pair into a partial run with a card of a partial set are kept back while anything else is left.
+    private static ulong caYeuBit(TimPhomCa.BitSearchBuffers b, ulong danh, int tienCuoc, int[][] daThay)
+    {
+        var so = b.So;
+        var chat = b.Chat;
+        ulong duPhong = 0;
+        for (var g = 0; g < b.SoCaNgang + b.SoCaDoc; g++)
+        {
+            var nhom = b.NhomCa[g];
+            var v = nhom.ViTri;
+            if (nhom.Dem == 2)
+            {
+                int p0 = v[0], p1 = v[1];
+                var soCay = so[p0] == so[p1]
+                    ? KiemTraCa.soCayCoTheAnCaNgang(so[p0], daThay)
+                    : KiemTraCa.soCayCoTheAnCaDoc(so[p0], chat[p0], so[p1], chat[p1], daThay);
+                if (soCay == 0) danh |= 1UL << p0 | 1UL << p1;
+                else if (soCay == 1) duPhong |= 1UL << p0 | 1UL << p1;
+            }
+            else if (nhom.Dem >= 3)
+            {
+                danh |= queTrongCaBit(b, nhom, daThay);
+            }
+        }
+
+        if (tienCuoc > 1000 && BitOperations.PopCount(danh) >= 2 && b.SoCaNgang >= 1)
+        {
+            ulong giuLai = 0;
+            for (var x = danh; x != 0; x &= x - 1)
+            {
+                var p = BitOperations.TrailingZeroCount(x);
+                if (ghepCaDocBit(b, p, daThay)) giuLai |= 1UL << p;
+            }
+            danh &= ~giuLai;
+            if (danh == 0) danh = giuLai;
+        }
+        return danh == 0 ? duPhong : danh;
+    }
+
+    // KiemTraCa.cacCayQueTrongCa on a partial meld's positions, in its cards' order.
+    private static ulong queTrongCaBit(TimPhomCa.BitSearchBuffers b, TimPhomCa.NhomCa nhom, int[][] daThay)
+    {
+        var so = b.So;
+        var chat = b.Chat;
+        var v = nhom.ViTri;
+        ulong que = 0;
+        var truocSong = false;
+        for (var k = 0; k < nhom.Dem - 1; k++)
+        {
+            int p = v[k], q = v[k + 1];
+            var song = KiemTraCa.soCayCoTheAnCaDoc(so[p], chat[p], so[q], chat[q], daThay) != 0;
+            if (!truocSong && !song) que |= 1UL << p;
+            truocSong = song;
+        }
+        if (!truocSong) que |= 1UL << v[nhom.Dem - 1];
+        return que;
+    }
+
+    // ghepCaDoc on positions: the card makes a live partial run with some card of the partial sets (itself included).
+    private static bool ghepCaDocBit(TimPhomCa.BitSearchBuffers b, int p, int[][] daThay)
+    {
+        var so = b.So;
+        var chat = b.Chat;
+        for (var g = 0; g < b.SoCaNgang; g++)
+        {
+            var nhom = b.NhomCa[g];
+            for (var k = 0; k < nhom.Dem; k++)
+            {
+                var q = nhom.ViTri[k];
+                if (KiemTraCa.soCayCoTheAnCaDoc(so[p], chat[p], so[q], chat[q], daThay) >= 1) return true;
+            }
+        }
+        return false;
+    }
+
+    // cayDanh on positions: the hand is every loaded card; ties go to the higher position.
+    private static int cayDanhBit(TimPhomCa.BitSearchBuffers b, ulong danh, int[][] daDanh)
+    {
+        var biet = baiBiet(daDanh);
+        for (var p = 0; p < b.N; p++) biet |= 1UL << (b.Chat[p] * 13 + b.So[p] - 1);
+
+        int chon = 0;
+        float chiSoChon = float.MinValue;
+        for (var x = danh; x != 0; x &= x - 1)
+        {
+            var p = BitOperations.TrailingZeroCount(x);
+            float chiSo = chiSoAnToan(b.So[p], b.Chat[p], biet);
+            if (chiSo >= chiSoChon)
+            {
+                chon = p;
+                chiSoChon = chiSo;
+            }
+        }
+        return chon;
     }
 
     [ThreadStatic] private static List<BC>? _listDanh;
@@ -215,8 +356,11 @@ public static partial class TinhDanh
     private static float chiSoAnToan(BC card, ulong daBiet)
     {
         maBai(card);
-        int s = card.So;
-        int c = card.Chat;
+        return chiSoAnToan(card.So, card.Chat, daBiet);
+    }
+
+    private static float chiSoAnToan(int s, int c, ulong daBiet)
+    {
         bool biet(int chat, int so) => (daBiet >> (chat * 13 + so - 1) & 1) != 0;
 
         // The known cards of its rank, the card itself among them.

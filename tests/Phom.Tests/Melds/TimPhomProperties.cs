@@ -55,6 +55,25 @@ public class TimPhomProperties
         }, iter: 20_000);
     }
 
+    // The computer's partial-meld mark of one card, read off the card set, against the whole pass over the same cards.
+    [Fact]
+    public void One_cards_partial_meld_mark_is_the_one_the_whole_pass_leaves()
+    {
+        Gen.Int[0, 51].Array[1, 30].Sample(codes =>
+        {
+            ulong coBai = 0;
+            foreach (var c in codes) coBai |= 1UL << c;
+            var b = new TimPhomCa.BitSearchBuffers();
+            b.NapMa(coBai, 0);
+            var marks = b.TimCaBit((1UL << b.N) - 1, false, true, null);
+            for (var i = 0; i < b.N; i++)
+            {
+                var code = (b.So[i] - 1) * 4 + b.Chat[i];
+                Assert.True((marks >> i & 1) != 0 == TimPhomCa.DanhDauCaMay(coBai, code), $"{code} in {string.Join(",", codes.Order())}");
+            }
+        }, iter: 20_000);
+    }
+
     // The set pass lists, unchecked, the hand's cards of one rank from a position on. Normally that is the
     // whole rank; when admission marks none of a four-set (three or four taken), the last three come again.
     private static bool IsSetPassSet(List<BC> m, List<BC> sortedHand)
