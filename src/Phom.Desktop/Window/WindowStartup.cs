@@ -146,13 +146,12 @@ internal sealed class WindowStartup
 
     // While the start's textures still wait for their mipmaps a picture waits with them, as it did when every
     // picture was uploaded at start; later it gets them at once.
-    // At the start's second and third uploads, what the first frame drew so far goes to the driver: Mesa's software
-    // renderer paints it on its threads while this one uploads the rest, rather than the whole frame at its swap. In the
-    // room the first hands over the backdrop, the second the felt over it (the frame's largest picture). No more:
+    // At the start's second upload, what the first frame drew so far goes to the driver: Mesa's software renderer
+    // paints it on its threads while this one uploads the rest, rather than the whole frame at its swap. Only once:
     // each batch of its work still in flight when the next is handed over keeps a few megabytes for the session.
     private static Texture2D UploadCached(int width, int height, ReadOnlySpan<byte> pixels)
     {
-        if (++_cachedUploads is 2 or 3) QueuedDrawing.Flush();
+        if (++_cachedUploads == 2) QueuedDrawing.Flush();
         return ArtStudio.HasUnfinished ? ArtStudio.Upload(width, height, pixels) : ArtStudio.UploadFinished(width, height, pixels);
     }
 
