@@ -19,7 +19,7 @@ namespace Phom.Desktop.Art;
 internal static class PictureCache
 {
     private const uint Magic = 0x4D484F50; // "POHM"
-    private const int FormatVersion = 2;
+    private const int FormatVersion = 3;
     public const string FileName = "pictures.bin";
 
     // An index longer than this is taken for damage (the game's is a few kilobytes).
@@ -278,13 +278,27 @@ internal static class PictureCache
         }
     }
 
-    // FNV-1a over 64-bit words: enough to notice a damaged or cut file, and fast on tens of megabytes.
-    private static ulong Checksum(ReadOnlySpan<byte> data)
+    // FNV-1a over 64-bit words: enough to notice a damaged or cut file, and fast on tens of megabytes. Four lanes
+    // take every fourth word each, so their multiplications overlap instead of each waiting for the last (the
+    // window's thread checks a dozen megabytes before its first frame); every step is one to one, so a changed
+    // word always changes the sum.
+    internal static ulong Checksum(ReadOnlySpan<byte> data)
     {
-        var h = 14695981039346656037UL;
+        const ulong prime = 1099511628211UL;
+        ulong a = 14695981039346656037UL, b = a ^ 1, c = a ^ 2, d = a ^ 3;
         var words = MemoryMarshal.Cast<byte, ulong>(data);
-        foreach (var v in words) h = (h ^ v) * 1099511628211UL;
-        for (var i = words.Length * 8; i < data.Length; i++) h = (h ^ data[i]) * 1099511628211UL;
+        var i = 0;
+        for (; i + 4 <= words.Length; i += 4)
+        {
+            var w = words.Slice(i, 4);
+            a = (a ^ w[0]) * prime;
+            b = (b ^ w[1]) * prime;
+            c = (c ^ w[2]) * prime;
+            d = (d ^ w[3]) * prime;
+        }
+        var h = (((a ^ b) * prime ^ c) * prime ^ d) * prime;
+        for (; i < words.Length; i++) h = (h ^ words[i]) * prime;
+        for (var k = words.Length * 8; k < data.Length; k++) h = (h ^ data[k]) * prime;
         return h ^ (ulong)data.Length;
     }
 

@@ -52,7 +52,11 @@ internal sealed class GameFont : IDisposable
     /// </summary>
     /// <remarks><see cref="Alpha"/>, when not zero, holds the atlas's alpha bytes (native memory, freed with the atlas
     /// at the upload), made beside it for the one-channel upload where the grey is all white.</remarks>
-    public sealed record Rasterised(FontLocator.Found Found, Font Font, Image Atlas, nint Alpha = 0);
+    public sealed record Rasterised(FontLocator.Found Found, Font Font, Image Atlas, nint Alpha = 0)
+    {
+        /// <summary>A font was made of its glyphs (they are the font's now).</summary>
+        public bool Used { get; set; }
+    }
 
     // raylib's padding around each glyph of a TrueType atlas (FONT_TTF_DEFAULT_CHARS_PADDING).
     private const int GlyphPadding = 4;
@@ -94,21 +98,40 @@ internal sealed class GameFont : IDisposable
         return new Rasterised(found, font, atlas, (nint)alpha);
     }
 
+    /// <summary>
+    /// Frees what <see cref="Rasterise"/> made on the CPU side, on any thread: the atlas's pixels, once a font uploaded
+    /// them with keepAtlas; the glyphs too when no font was made of it.
+    /// </summary>
+    public static unsafe void Discard(Rasterised? rasterised)
+    {
+        if (rasterised == null) return;
+        Raylib.UnloadImage(rasterised.Atlas);
+        NativeMemory.Free((void*)rasterised.Alpha);
+        if (rasterised.Used) return;
+        Raylib.UnloadFontData(rasterised.Font.Glyphs, rasterised.Font.GlyphCount);
+        Raylib.MemFree(rasterised.Font.Recs);
+    }
+
     /// <summary>Loads the font found by <see cref="FontLocator.Best"/> (which needs no window and may run on any thread), or the built-in font.</summary>
     /// <param name="mipmapsLater">make the atlas's mipmaps after the first frame; false when pictures are painted with the font first.</param>
     public static GameFont Create(FontLocator.Found? found, IReadOnlyCollection<int> wanted, int pixelSize, bool mipmapsLater = true) =>
         Create(found, Rasterise(found, pixelSize), wanted, pixelSize, mipmapsLater);
 
     /// <summary>The font of the atlas rasterised from <paramref name="found"/>, uploaded to the window's graphics; the built-in font when there is none.</summary>
-    public static unsafe GameFont Create(FontLocator.Found? found, Rasterised? rasterised, IReadOnlyCollection<int> wanted, int pixelSize, bool mipmapsLater = true)
+    /// <param name="keepAtlas">leave the atlas's pixels for <see cref="Discard"/> to free (on another thread).</param>
+    public static unsafe GameFont Create(FontLocator.Found? found, Rasterised? rasterised, IReadOnlyCollection<int> wanted, int pixelSize, bool mipmapsLater = true, bool keepAtlas = false)
     {
         if (rasterised != null)
         {
             found = rasterised.Found;
             var font = rasterised.Font;
+            rasterised.Used = true;
             font.Texture = ArtStudio.UploadCoverage(rasterised.Atlas, (byte*)rasterised.Alpha);
-            Raylib.UnloadImage(rasterised.Atlas);
-            NativeMemory.Free((void*)rasterised.Alpha);
+            if (!keepAtlas)
+            {
+                Raylib.UnloadImage(rasterised.Atlas);
+                NativeMemory.Free((void*)rasterised.Alpha);
+            }
             if (Raylib.IsFontValid(font) && font.GlyphCount == found.Covered.Count)
             {
                 DropGlyphImages(font);

@@ -30,6 +30,7 @@ internal sealed class DesktopWindow : IDisposable
     private int _lastWidth, _lastHeight;
     private bool _closeRequested;
     private X11Waker? _waker;
+    private Task<Watchers>? _watchers;
     private FramePresenter? _presenter;
     private double _longestWait;
 
@@ -47,7 +48,7 @@ internal sealed class DesktopWindow : IDisposable
 
     public Renderer Renderer { get; }
     public GameFont Font { get; }
-    public GameFont Bold { get; }
+    public PaintingFont Bold { get; }
     public DesktopAudio Audio { get; }
     public PictureRegistry Pictures => Renderer.Pictures;
 
@@ -103,16 +104,15 @@ internal sealed class DesktopWindow : IDisposable
         StartTrace.Mark("window open");
 
         // The system's click watch and the idle wait's waker need only the open window: their X connections and
-        // searches for it run on a start-up thread while this one uploads the fonts and pictures. Idle=poll
-        // (PHOM_IDLE=poll) keeps the low-rate polling loop instead of the event wait (for comparison).
+        // searches for it run on a start-up thread while this one makes the first frame, which needs neither; the
+        // first turn takes them once its frame is on screen. Idle=poll (PHOM_IDLE=poll) keeps the low-rate polling
+        // loop instead of the event wait (for comparison).
         var clock = Stopwatch.StartNew();
         var watchers = WindowStartup.OwnThread(() => new Watchers(X11ClickWatch.TryCreate(), settings.Idle != "poll" ? X11Waker.TryCreate(clock) : null));
         var started = startup.Finish();
-        var (clicks, waker) = watchers.GetAwaiter().GetResult();
-        var window = new DesktopWindow(startup, started, settings, clock, clicks);
+        var window = new DesktopWindow(startup, started, settings, clock, null);
         window._presenter = FramePresenter.Create();
-        window._waker = waker;
-        window._pacer.WaitsForEvents = window._waker != null;
+        window._watchers = watchers;
         if (options.Fullscreen) window.ToggleFullscreen();
         Rlgl.DisableBackfaceCulling(); // mirrored sprites draw too
         StartTrace.Mark("window ready");
@@ -213,6 +213,17 @@ internal sealed class DesktopWindow : IDisposable
             if (turn.SleepSeconds > 0) Thread.Sleep(TimeSpan.FromSeconds(turn.SleepSeconds));
             Raylib.PollInputEvents();
         }
+        if (_watchers != null) TakeWatchers();
+    }
+
+    // Once, at the end of the first turn: the X helpers made aside.
+    private void TakeWatchers()
+    {
+        var (clicks, waker) = _watchers!.GetAwaiter().GetResult();
+        _watchers = null;
+        _input.Attach(clicks);
+        _waker = waker;
+        _pacer.WaitsForEvents = _waker != null;
     }
 
     /// <summary>Ends an idle wait at once; safe from any thread (results posted to the engine call it).</summary>
@@ -223,6 +234,7 @@ internal sealed class DesktopWindow : IDisposable
 
     public void Dispose()
     {
+        if (_watchers != null) TakeWatchers();
         _waker?.Dispose();
         _input.Dispose();
         Audio.Dispose();

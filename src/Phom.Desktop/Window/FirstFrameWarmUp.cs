@@ -42,5 +42,10 @@ internal static class FirstFrameWarmUp
         _ = drawn.TryGetValue(1, out _);
         _ = float.MultiplyAddEstimate(1f, 2f, 3f);
         _ = double.ConvertToIntegerNative<int>(1.5);
+        // The layer's lists of window rectangles.
+        _ = new List<StaticLayer.PixelRect>();
+        _ = Array.Empty<StaticLayer.PixelRect>();
+        // The vectorised search for a character outside an ASCII set, which the first update runs.
+        _ = "the quick brown fox jumps over the lazy dog".AsSpan().IndexOfAnyExcept(System.Buffers.SearchValues.Create("aeiouAEIOU "));
     }
 }

@@ -12,7 +12,7 @@ namespace Phom.Desktop.Window;
 internal sealed class WindowInput : IDisposable
 {
     private readonly PointerTracker _pointer = new();
-    private readonly X11ClickWatch? _clicks;
+    private X11ClickWatch? _clicks;
     private Vector2 _lastPointer;
     private bool _focused = true;
     private (int X, int Y)? _serverPressAt;
@@ -21,8 +21,17 @@ internal sealed class WindowInput : IDisposable
     /// <param name="wake">Called, from the click watch's thread, when the X server saw a release: ends an idle wait.</param>
     public WindowInput(Action wake, X11ClickWatch? clicks)
     {
+        _wake = wake;
+        Attach(clicks);
+    }
+
+    private readonly Action _wake;
+
+    /// <summary>The X server's count of clicks from now on (the click watch made after the window's first frame).</summary>
+    public void Attach(X11ClickWatch? clicks)
+    {
         _clicks = clicks;
-        if (_clicks != null) _clicks.Released = wake;
+        if (_clicks != null) _clicks.Released = _wake;
     }
 
     /// <summary>The input gathered since the last <see cref="FrameInput.Clear"/>.</summary>

@@ -56,8 +56,8 @@ internal sealed class WindowStartup
     // A class rather than a tuple: a task of a value tuple is generic code the window's thread would compile first.
     private sealed record OpenedAudio(DesktopAudio Audio, long Ms);
 
-    /// <summary>What the start made: the renderer with the pictures and the regular font, the bold font and the audio.</summary>
-    public readonly record struct Started(Renderer Renderer, GameFont Font, GameFont Bold, DesktopAudio Audio);
+    /// <summary>What the start made: the renderer with the pictures and the regular font, the font pictures are painted with and the audio.</summary>
+    public readonly record struct Started(Renderer Renderer, GameFont Font, PaintingFont Bold, DesktopAudio Audio);
 
     /// <summary>Starts the work that needs no window.</summary>
     public static WindowStartup Begin(GameSettings settings, Func<IEnumerable<string>> texts) => new(settings, texts);
@@ -71,24 +71,40 @@ internal sealed class WindowStartup
     {
         var windowMs = _phases.ElapsedMilliseconds;
         // The sound device needs no window and opens on a start-up thread while this one makes the fonts and
-        // pictures (reaching a sound server can take a while).
-        var opening = OwnThread(() =>
+        // pictures (reaching a sound server can take a while). The same thread then frees the fonts' atlases once
+        // uploaded: unmapping megabytes stalls the thread that does it a moment.
+        var opening = new TaskCompletionSource<OpenedAudio>();
+        var toFree = new TaskCompletionSource<GameFont.Rasterised?[]>();
+        OwnThread(() =>
         {
-            var watch = Stopwatch.StartNew();
-            var opened = new DesktopAudio();
-            opened.Open();
-            return new OpenedAudio(opened, watch.ElapsedMilliseconds);
+            try
+            {
+                var watch = Stopwatch.StartNew();
+                var opened = new DesktopAudio();
+                opened.Open();
+                opening.SetResult(new OpenedAudio(opened, watch.ElapsedMilliseconds));
+            }
+            catch (Exception e)
+            {
+                opening.SetException(e);
+            }
+            foreach (var atlas in toFree.Task.Result) GameFont.Discard(atlas);
+            return true;
         });
         var (cacheKey, cached) = _cache!.Result;
         _cache = null;
         StartTrace.Mark("cache read");
         var wanted = _wanted.Result;
-        _ = _regularAtlas.Result;
-        _ = _boldAtlas.Result;
+        var regularAtlas = _regularAtlas.Result;
+        var boldAtlas = _boldAtlas.Result;
         StartTrace.Mark("fonts rasterised");
-        var font = GameFont.Create(_regular.Result, _regularAtlas.Result, wanted, 64);
-        // Painting the pictures needs the bold font's mipmaps at once.
-        var bold = GameFont.Create(_bold.Result, _boldAtlas.Result, wanted, 96, mipmapsLater: cached != null);
+        var font = GameFont.Create(_regular.Result, regularAtlas, wanted, 64, keepAtlas: true);
+        // The bold font only paints pictures: a start from the cache makes it should a repaint need it, and a start
+        // that paints makes its mipmaps at once.
+        var bold = cached != null
+            ? new PaintingFont(boldAtlas?.Found.Path ?? _bold.Result?.Path, wanted)
+            : new PaintingFont(GameFont.Create(_bold.Result, boldAtlas, wanted, PaintingFont.PixelSize, mipmapsLater: false, keepAtlas: true));
+        toFree.SetResult([regularAtlas, boldAtlas]);
 
         if (!string.IsNullOrEmpty(_chosen) && _chosen != "builtin" && font.Source != _chosen)
             Log.Write($"font: PHOM_FONT \"{_chosen}\" refused ({(File.Exists(_chosen) ? "not a usable font, see above" : "no such file")}); using {font.Source}");
@@ -99,14 +115,14 @@ internal sealed class WindowStartup
         if (cached != null) registry.AddLater(cached, UploadCached, () => RepaintAll(registry, bold));
         else
         {
-            PaintAll(registry, bold);
+            PaintAll(registry, bold.Font);
             registry.MayReduceOnceCached();
         }
         foreach (var (alias, name) in PictureNames.Aliases) registry.Alias(alias, name);
 
         var artMs = _phases.ElapsedMilliseconds;
         StartTrace.Mark("art uploaded");
-        var (audio, audioMs) = opening.GetAwaiter().GetResult();
+        var (audio, audioMs) = opening.Task.GetAwaiter().GetResult();
         Log.Write($"window: open {windowMs} ms, fonts {fontMs - windowMs} ms, art {artMs - fontMs} ms ({registry.Count} pictures{(cached != null ? ", from the cache" : "")}), audio {audioMs} ms (waited {_phases.ElapsedMilliseconds - artMs} ms)");
 
         if (cached == null) _cacheToWrite = (_cacheFile, cacheKey);
@@ -121,12 +137,11 @@ internal sealed class WindowStartup
         PromoArt.PaintAll(registry, bold);
     }
 
-    // In the frame that found the cache unreadable. Painting needs the bold font's mipmaps, which a start from the
-    // cache makes after its first frames.
-    private static void RepaintAll(PictureRegistry registry, GameFont bold) => ArtStudio.PaintMidFrame(() =>
+    // In the frame that found the cache unreadable; a start from the cache makes the bold font here.
+    private static void RepaintAll(PictureRegistry registry, PaintingFont bold) => ArtStudio.PaintMidFrame(() =>
     {
         ArtStudio.FinishSome(int.MaxValue);
-        PaintAll(registry, bold);
+        PaintAll(registry, bold.Font);
     });
 
     // While the start's textures still wait for their mipmaps a picture waits with them, as it did when every

@@ -112,4 +112,28 @@ public class PictureCacheTests
             Environment.SetEnvironmentVariable("XDG_CACHE_HOME", old);
         }
     }
+
+    // 77 bytes: two groups of four words (one per lane), a word left over and five bytes after it.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(9)]
+    [InlineData(18)]
+    [InlineData(27)]
+    [InlineData(35)]
+    [InlineData(64)]
+    [InlineData(71)]
+    [InlineData(76)]
+    public void Any_one_changed_byte_changes_the_checksum_whichever_lane_or_tail_it_lies_in(int at)
+    {
+        var data = Enumerable.Range(0, 77).Select(i => (byte)(i * 7 + 3)).ToArray();
+        var sum = PictureCache.Checksum(data);
+        data[at] ^= 0x10;
+        Assert.NotEqual(sum, PictureCache.Checksum(data));
+        data[at] ^= 0x10;
+        Assert.Equal(sum, PictureCache.Checksum(data));
+        // Swapping two lanes' words is damage too, and so is a file cut short.
+        (data[0], data[8]) = (data[8], data[0]);
+        Assert.NotEqual(sum, PictureCache.Checksum(data));
+        Assert.NotEqual(sum, PictureCache.Checksum(data.AsSpan(0, 76)));
+    }
 }
