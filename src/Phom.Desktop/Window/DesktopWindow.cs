@@ -85,6 +85,7 @@ internal sealed class DesktopWindow : IDisposable
         // The fonts and the picture cache need no display: their threads start before the display's check ends.
         var settings = GameSettings.Current;
         var startup = WindowStartup.Begin(settings, texts);
+        WindowLibrary.LoadEarly();
         var problem = DisplayProbe.Result();
         if (problem != null) throw new DesktopStartException(problem);
         StartTrace.Mark("display probed");

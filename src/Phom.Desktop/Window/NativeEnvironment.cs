@@ -19,6 +19,11 @@ internal static partial class NativeEnvironment
     /// <item>XCOMPOSEFILE=/dev/null: the window library opens the X input method, which first parses the locale's
     /// compose table (half a megabyte for en_US.UTF-8, some 30 ms before the window can open). The game reads keys,
     /// never typed text.</item>
+    /// <item>allow_rgb10_configs=false: Mesa offers its configurations again with 10 bits a channel (840 instead of
+    /// 480 under Xvfb). The window library reads every attribute of every configuration twice, and Mesa finds each
+    /// one by walking the whole list, so the longer list costs some 5 ms before the window opens. The window asks
+    /// for 8 bits a channel and gets the same configuration either way. Only with MESA_DEBUG unset (then set to
+    /// "silent") or already "silent": otherwise Mesa says on stderr that the default was overridden.</item>
     /// </list>
     /// </summary>
     public static IEnumerable<(string Name, string Value)> Wanted(Func<string, string?> current)
@@ -26,6 +31,11 @@ internal static partial class NativeEnvironment
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) yield break;
         if (OperatingSystem.IsLinux() && current("LP_NUM_THREADS") == null) yield return ("LP_NUM_THREADS", "4");
         if (current("XCOMPOSEFILE") == null) yield return ("XCOMPOSEFILE", "/dev/null");
+        if (current("allow_rgb10_configs") == null && current("MESA_DEBUG") is null or "silent")
+        {
+            if (current("MESA_DEBUG") == null) yield return ("MESA_DEBUG", "silent");
+            yield return ("allow_rgb10_configs", "false");
+        }
     }
 
     /// <summary>Sets the wanted variables; call before any thread of the game's starts.</summary>

@@ -38,20 +38,32 @@ internal sealed class WindowStartup
         // While the window opens, other threads gather the glyphs the texts need, ask fontconfig for the fonts,
         // read and check them, rasterise their atlases, and read and check the picture cache: none of that needs
         // the window, which then only uploads.
-        _wanted = OwnThread(() => Traced("glyphs gathered", TextCodepoints.For(texts())));
-        FirstFrameWarmUp.Start();
-        _regular = OwnThread(() => Traced("regular font found", FontLocator.Best(Or(FontLocator.Candidates(FontLocator.RegularPatterns, FontLocator.RegularPaths)), _wanted.Result)));
-        _bold = OwnThread(() => Traced("bold font found", FontLocator.Best(Or(FontLocator.Candidates(FontLocator.BoldPatterns, FontLocator.BoldPaths.Concat(FontLocator.RegularPaths).ToArray())), _wanted.Result)));
-        _regularAtlas = OwnThread(() => Traced("regular font rasterised", GameFont.Rasterise(_regular.Result, 64)));
-        _boldAtlas = OwnThread(() => Traced("bold font rasterised", GameFont.Rasterise(_bold.Result, 96)));
+        _wanted = Unstarted(() => Traced("glyphs gathered", TextCodepoints.For(texts())));
+        _regular = Unstarted(() => Traced("regular font found", FontLocator.Best(Or(FontLocator.Candidates(FontLocator.RegularPatterns, FontLocator.RegularPaths)), _wanted.Result)));
+        _bold = Unstarted(() => Traced("bold font found", FontLocator.Best(Or(FontLocator.Candidates(FontLocator.BoldPatterns, FontLocator.BoldPaths.Concat(FontLocator.RegularPaths).ToArray())), _wanted.Result)));
+        _regularAtlas = Unstarted(() => Traced("regular font rasterised", GameFont.Rasterise(_regular.Result, 64)));
+        _boldAtlas = Unstarted(() => Traced("bold font rasterised", GameFont.Rasterise(_bold.Result, 96)));
         _cacheFile = Path.Combine(PictureCache.Folder(), PictureCache.FileName);
-        _cache = OwnThread(() =>
+        var cache = Unstarted(() =>
         {
             // The pictures are painted with the bold font, so it is part of the cache's key.
             var key = PictureCache.KeyOf(_bold.Result?.Path, 96);
             return Traced("picture cache checked", (key, PictureCache.TryOpen(_cacheFile, key, verify: true)));
         });
+        _cache = cache;
+        // A thread's start waits until the thread runs, which on a machine with idle cores costs about a
+        // millisecond each: the window's thread starts one, and that one starts the rest.
+        Task[] later = [_wanted, _regular, _bold, _regularAtlas, _boldAtlas, cache];
+        new Thread(() =>
+        {
+            later[0].Start(TaskScheduler.Default);
+            FirstFrameWarmUp.Start();
+            for (var i = 1; i < later.Length; i++) later[i].Start(TaskScheduler.Default);
+        })
+        { IsBackground = true, Name = "start-up" }.Start();
     }
+
+    private static Task<T> Unstarted<T>(Func<T> work) => new(work, TaskCreationOptions.LongRunning);
 
     // A class rather than a tuple: a task of a value tuple is generic code the window's thread would compile first.
     private sealed record OpenedAudio(DesktopAudio Audio, long Ms);

@@ -139,14 +139,24 @@ public class WindowTests
     }
 
     [Theory]
-    [InlineData(null, null, "LP_NUM_THREADS=4 XCOMPOSEFILE=/dev/null")]
-    [InlineData("16", null, "XCOMPOSEFILE=/dev/null")]
-    [InlineData(null, "/home/me/.XCompose", "LP_NUM_THREADS=4")]
-    [InlineData("0", "", "")]
-    public void The_native_environment_keeps_what_the_user_set(string? threads, string? compose, string expected)
+    [InlineData(null, null, null, null, "LP_NUM_THREADS=4 XCOMPOSEFILE=/dev/null MESA_DEBUG=silent allow_rgb10_configs=false")]
+    [InlineData("16", null, null, null, "XCOMPOSEFILE=/dev/null MESA_DEBUG=silent allow_rgb10_configs=false")]
+    [InlineData(null, "/home/me/.XCompose", null, null, "LP_NUM_THREADS=4 MESA_DEBUG=silent allow_rgb10_configs=false")]
+    [InlineData("0", "", null, "true", "")]
+    // Mesa would say on stderr that the default was overridden, unless its debug output is already silent.
+    [InlineData("0", "", "silent", null, "allow_rgb10_configs=false")]
+    [InlineData("0", "", "flush", null, "")]
+    [InlineData("0", "", "", null, "")]
+    public void The_native_environment_keeps_what_the_user_set(string? threads, string? compose, string? mesaDebug, string? rgb10, string expected)
     {
         if (!OperatingSystem.IsLinux()) return;
-        var env = new Dictionary<string, string?> { ["LP_NUM_THREADS"] = threads, ["XCOMPOSEFILE"] = compose };
+        var env = new Dictionary<string, string?>
+        {
+            ["LP_NUM_THREADS"] = threads,
+            ["XCOMPOSEFILE"] = compose,
+            ["MESA_DEBUG"] = mesaDebug,
+            ["allow_rgb10_configs"] = rgb10,
+        };
         var wanted = NativeEnvironment.Wanted(name => env.GetValueOrDefault(name));
         Assert.Equal(expected, string.Join(' ', wanted.Select(v => $"{v.Name}={v.Value}")));
     }
