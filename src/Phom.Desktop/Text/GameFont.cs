@@ -69,6 +69,8 @@ internal sealed class GameFont : IDisposable
         if (Path.GetExtension(found.Path).ToLowerInvariant() is not (".ttf" or ".otf")) return null;
         var codepoints = found.Covered.Order().ToArray();
         if (codepoints.Length == 0) return null;
+        // stb_truetype trusts every offset in the file: bytes that were never checked could make it read past them.
+        if (FontCheck.Problem(found.Data, codepoints) != null) return null;
         GlyphInfo* glyphs;
         fixed (byte* data = found.Data)
         fixed (int* points = codepoints)
